@@ -1,0 +1,77 @@
+namespace Engine.Resources;
+
+/// <summary>
+/// Content by path: objects registered by the scene assembly (templates built in code) and files under the
+/// game's content folder. Paths use '/' and no extension for registered objects, e.g. "QBManager" or "Maps/Street".
+/// </summary>
+public sealed class ResourceStore
+{
+    private readonly Dictionary<string, object> _registered = new(StringComparer.Ordinal);
+    private readonly List<string> _order = new();
+
+    public ResourceStore(string contentRoot)
+    {
+        ContentRoot = contentRoot;
+    }
+
+    /// <summary>The folder holding the game's data files.</summary>
+    public string ContentRoot { get; }
+
+    public void Register(string path, object resource)
+    {
+        if (!_registered.ContainsKey(path)) _order.Add(path);
+        _registered[path] = resource;
+    }
+
+    /// <summary>The object registered under this exact path, or null when there is none or it is of another type.</summary>
+    public T? Load<T>(string path) where T : class => _registered.TryGetValue(path, out var found) ? found as T : null;
+
+    /// <summary>Every registered object of the type directly in the folder or below it, in registration order.</summary>
+    public List<T> LoadAll<T>(string folder) where T : class
+    {
+        var prefix = folder.TrimEnd('/') + "/";
+        var results = new List<T>();
+        foreach (var path in _order)
+            if ((folder.Length == 0 || path.StartsWith(prefix, StringComparison.Ordinal)) && _registered[path] is T found) results.Add(found);
+        return results;
+    }
+
+    /// <summary>Full path of a content file; the relative path may not leave the content folder.</summary>
+    public string FilePath(string relativePath)
+    {
+        var root = Path.GetFullPath(ContentRoot);
+        var full = Path.GetFullPath(Path.Combine(root, relativePath));
+        if (!full.StartsWith(root.TrimEnd(Path.DirectorySeparatorChar) + Path.DirectorySeparatorChar, StringComparison.Ordinal))
+            throw new ArgumentException($"Content path '{relativePath}' leaves the content folder.", nameof(relativePath));
+        return full;
+    }
+
+    public string ReadText(string relativePath) => File.ReadAllText(FilePath(relativePath));
+
+    public bool FileExists(string relativePath) => File.Exists(FilePath(relativePath));
+
+    /// <summary>Content files of a folder (relative paths, sorted by name), optionally only with one extension.</summary>
+    public List<string> FilesIn(string folder, string? extension = null)
+    {
+        var results = new List<string>();
+        var dir = FilePath(folder);
+        if (!Directory.Exists(dir)) return results;
+        var files = Directory.GetFiles(dir);
+        Array.Sort(files, StringComparer.Ordinal);
+        foreach (var file in files)
+            if (extension == null || file.EndsWith(extension, StringComparison.OrdinalIgnoreCase))
+                results.Add(Path.GetRelativePath(Path.GetFullPath(ContentRoot), file).Replace('\\', '/'));
+        return results;
+    }
+
+    /// <summary>Finds the content folder: next to the program, or the repository's content folder above it.</summary>
+    public static string LocateContentRoot(string folderName = "content")
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+        {
+            var candidate = Path.Combine(dir.FullName, folderName);
+            if (Directory.Exists(candidate)) return candidate;
+        }
+        throw new DirectoryNotFoundException($"No '{folderName}' folder next to {AppContext.BaseDirectory} or above it.");
+    }
+}
