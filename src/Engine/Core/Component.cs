@@ -34,7 +34,7 @@ public abstract class Component
         {
             if (_enabled == value) return;
             _enabled = value;
-            GameObject.Scene?.OnComponentEnabledChanged(this);
+            if (GameObject is { Scene: { } scene }) scene.OnComponentEnabledChanged(this);
         }
     }
 

@@ -21,12 +21,15 @@ public sealed partial class Scene
     }
 
     /// <summary>A detached subtree joins the scene: its active components are created, then enabled.</summary>
-    internal void Attach(GameObject root)
+    internal void Attach(params GameObject[] roots)
     {
         var nodes = RentObjectList();
-        CollectSubtree(root, nodes);
+        foreach (var root in roots)
+        {
+            CollectSubtree(root, nodes);
+            root.ComputeActiveWithoutEvents();
+        }
         foreach (var node in nodes) node.Scene = this;
-        root.ComputeActiveWithoutEvents();
         CreateComponents(nodes);
         ReturnObjectList(nodes);
     }

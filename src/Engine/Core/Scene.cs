@@ -66,7 +66,7 @@ public sealed partial class Scene
             if (root.Scene != null || root.Parent != null) throw new InvalidOperationException($"'{root.Name}' is already placed.");
             _roots.Add(root);
         }
-        foreach (var root in roots) Attach(root);
+        Attach(roots);
     }
 
     /// <summary>Keeps a root object alive across scene changes, apart from the scene's roots.</summary>
