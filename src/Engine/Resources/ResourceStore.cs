@@ -36,6 +36,17 @@ public sealed class ResourceStore
         return results;
     }
 
+    /// <summary>Like <see cref="LoadAll{T}"/>, with each object's own name (the last part of its path).</summary>
+    public List<(string Name, T Resource)> LoadAllNamed<T>(string folder) where T : class
+    {
+        var prefix = folder.TrimEnd('/') + "/";
+        var results = new List<(string, T)>();
+        foreach (var path in _order)
+            if ((folder.Length == 0 || path.StartsWith(prefix, StringComparison.Ordinal)) && _registered[path] is T found)
+                results.Add((path[(path.LastIndexOf('/') + 1)..], found));
+        return results;
+    }
+
     /// <summary>Full path of a content file; the relative path may not leave the content folder.</summary>
     public string FilePath(string relativePath)
     {
