@@ -1,0 +1,35 @@
+namespace Engine.Storage;
+
+/// <summary>Where the application keeps its saved data on the desktop.</summary>
+public static class DataFolder
+{
+    /// <summary>
+    /// <paramref name="dirOverride"/> when given; else $XDG_DATA_HOME/<paramref name="appName"/>;
+    /// else ~/.local/share/<paramref name="appName"/>. The folder is created and returned as a full path.
+    /// </summary>
+    public static string Resolve(string? dirOverride, string appName) =>
+        Resolve(dirOverride, appName,
+            Environment.GetEnvironmentVariable("XDG_DATA_HOME"),
+            Environment.GetFolderPath(Environment.SpecialFolder.UserProfile));
+
+    internal static string Resolve(string? dirOverride, string appName, string? xdgDataHome, string home)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(appName);
+        string folder = ChooseFolder(dirOverride, appName, xdgDataHome, home);
+        Directory.CreateDirectory(folder);
+        return folder;
+    }
+
+    private static string ChooseFolder(string? dirOverride, string appName, string? xdgDataHome, string home)
+    {
+        if (!string.IsNullOrEmpty(dirOverride))
+            return Path.GetFullPath(dirOverride);
+        // The XDG base directory rules say a relative path in the variable is invalid and must be ignored.
+        if (!string.IsNullOrEmpty(xdgDataHome) && Path.IsPathFullyQualified(xdgDataHome))
+            return Path.Combine(xdgDataHome, appName);
+        if (string.IsNullOrEmpty(home))
+            throw new InvalidOperationException(
+                "No home folder and no XDG_DATA_HOME: cannot place the data folder; pass a folder explicitly.");
+        return Path.Combine(home, ".local", "share", appName);
+    }
+}

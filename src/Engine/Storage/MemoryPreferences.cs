@@ -1,0 +1,40 @@
+namespace Engine.Storage;
+
+/// <summary>
+/// Preferences held in memory only, for tests and headless runs without a data folder.
+/// Behaves like <see cref="SqlitePreferences"/> except that nothing outlives the instance.
+/// </summary>
+public sealed class MemoryPreferences : IPreferences
+{
+    // Values are boxed int, float or string; the box's type is the key's type.
+    private readonly Dictionary<string, object> _values = new(StringComparer.Ordinal);
+
+    public bool HasKey(string key) => _values.ContainsKey(key);
+
+    public int GetInt(string key, int defaultValue) =>
+        _values.TryGetValue(key, out object? stored) && stored is int value ? value : defaultValue;
+
+    public float GetFloat(string key, float defaultValue) =>
+        _values.TryGetValue(key, out object? stored) && stored is float value ? value : defaultValue;
+
+    public string GetString(string key, string defaultValue) =>
+        _values.TryGetValue(key, out object? stored) && stored is string value ? value : defaultValue;
+
+    public void SetInt(string key, int value) => _values[key] = value;
+
+    public void SetFloat(string key, float value) => _values[key] = value;
+
+    public void SetString(string key, string value)
+    {
+        ArgumentNullException.ThrowIfNull(value);
+        _values[key] = value;
+    }
+
+    public void DeleteKey(string key) => _values.Remove(key);
+
+    public void DeleteAll() => _values.Clear();
+
+    public void Save()
+    {
+    }
+}

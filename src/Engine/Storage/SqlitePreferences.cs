@@ -1,0 +1,174 @@
+using Microsoft.Data.Sqlite;
+
+namespace Engine.Storage;
+
+/// <summary>
+/// Preferences in one SQLite file, table <c>prefs(key TEXT PRIMARY KEY, type TEXT NOT NULL, value)</c>.
+/// Every Set is its own committed transaction, so it is durable when it returns: a process killed at any
+/// moment leaves a file that opens and holds every write that returned. Main thread only.
+/// </summary>
+/// <remarks>
+/// WAL journal with synchronous=NORMAL: a commit is one append to the WAL handed to the operating system,
+/// with no fsync, which keeps a Set cheap enough to save coins after every sale. That survives any process
+/// kill; only an operating-system crash or power loss can roll back the latest commits, never corrupt the file.
+/// </remarks>
+public sealed class SqlitePreferences : IPreferences, IDisposable
+{
+    public const string FileName = "prefs.db";
+
+    private const string IntType = "int";
+    private const string FloatType = "float";
+    private const string StringType = "string";
+
+    private readonly SqliteConnection _connection;
+    private readonly SqliteCommand _hasKey;
+    private readonly SqliteCommand _read;
+    private readonly SqliteCommand _write;
+    private readonly SqliteCommand _delete;
+    private readonly SqliteCommand _deleteAll;
+
+    public string FilePath { get; }
+
+    private SqlitePreferences(string path)
+    {
+        FilePath = path;
+        _connection = new SqliteConnection(new SqliteConnectionStringBuilder
+        {
+            DataSource = path,
+            // A pooled connection would stay open after Dispose: the WAL would not be folded back into
+            // the file, and a broken file could not be moved aside on every platform.
+            Pooling = false,
+        }.ToString());
+        try
+        {
+            _connection.Open();
+            Execute("PRAGMA journal_mode = WAL");
+            Execute("PRAGMA synchronous = NORMAL");
+            PreferencesSchema.EnsureUsable(_connection);
+            _hasKey = Prepare("SELECT 1 FROM prefs WHERE key = $key", "$key");
+            _read = Prepare("SELECT value FROM prefs WHERE key = $key AND type = $type", "$key", "$type");
+            _write = Prepare(
+                "INSERT INTO prefs(key, type, value) VALUES($key, $type, $value) " +
+                "ON CONFLICT(key) DO UPDATE SET type = excluded.type, value = excluded.value",
+                "$key", "$type", "$value");
+            _delete = Prepare("DELETE FROM prefs WHERE key = $key", "$key");
+            _deleteAll = Prepare("DELETE FROM prefs");
+        }
+        catch
+        {
+            // Closing the connection also releases any statements prepared so far.
+            _connection.Dispose();
+            throw;
+        }
+    }
+
+    /// <summary>
+    /// Opens or creates <see cref="FileName"/> in <paramref name="folder"/>, creating the folder if needed.
+    /// A file that is not a usable preferences database is renamed to "prefs.db.broken-yyyyMMddHHmmss"
+    /// (with its -wal, -shm and -journal companions), reported as one line to <paramref name="log"/>,
+    /// and replaced by a fresh, empty store.
+    /// </summary>
+    public static SqlitePreferences Open(string folder, Action<string> log)
+    {
+        Directory.CreateDirectory(folder);
+        string path = Path.Combine(Path.GetFullPath(folder), FileName);
+        try
+        {
+            return new SqlitePreferences(path);
+        }
+        catch (SqliteException error) when (PreferencesSchema.MeansUnreadableFile(error))
+        {
+            string movedTo = BrokenFile.MoveAside(path);
+            log($"Preferences file '{path}' is unreadable ({error.Message}); " +
+                $"moved it to '{movedTo}' and started with empty preferences.");
+            return new SqlitePreferences(path);
+        }
+    }
+
+    public bool HasKey(string key)
+    {
+        _hasKey.Parameters[0].Value = key;
+        return _hasKey.ExecuteScalar() is not null;
+    }
+
+    public int GetInt(string key, int defaultValue) =>
+        Read(key, IntType) is long value ? (int)value : defaultValue;
+
+    public float GetFloat(string key, float defaultValue) =>
+        Read(key, FloatType) switch
+        {
+            double value => (float)value,
+            // SQLite stores NaN as NULL, so a NULL under a float key is the NaN that was written.
+            DBNull => float.NaN,
+            _ => defaultValue,
+        };
+
+    public string GetString(string key, string defaultValue) =>
+        Read(key, StringType) as string ?? defaultValue;
+
+    public void SetInt(string key, int value) => Write(key, IntType, value);
+
+    public void SetFloat(string key, float value) => Write(key, FloatType, (double)value);
+
+    public void SetString(string key, string value)
+    {
+        ArgumentNullException.ThrowIfNull(value);
+        Write(key, StringType, value);
+    }
+
+    public void DeleteKey(string key)
+    {
+        _delete.Parameters[0].Value = key;
+        _delete.ExecuteNonQuery();
+    }
+
+    public void DeleteAll() => _deleteAll.ExecuteNonQuery();
+
+    /// <summary>Nothing to do: every Set has already committed.</summary>
+    public void Save()
+    {
+    }
+
+    /// <summary>Closes the file; the WAL is folded back into it, so only prefs.db remains.</summary>
+    public void Dispose()
+    {
+        _hasKey.Dispose();
+        _read.Dispose();
+        _write.Dispose();
+        _delete.Dispose();
+        _deleteAll.Dispose();
+        _connection.Dispose();
+    }
+
+    private object? Read(string key, string type)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        _read.Parameters[0].Value = key;
+        _read.Parameters[1].Value = type;
+        return _read.ExecuteScalar();
+    }
+
+    private void Write(string key, string type, object value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        _write.Parameters[0].Value = key;
+        _write.Parameters[1].Value = type;
+        _write.Parameters[2].Value = value;
+        _write.ExecuteNonQuery();
+    }
+
+    private void Execute(string sql)
+    {
+        using SqliteCommand command = new(sql, _connection);
+        command.ExecuteNonQuery();
+    }
+
+    private SqliteCommand Prepare(string sql, params string[] parameterNames)
+    {
+        SqliteCommand command = new(sql, _connection);
+        foreach (string name in parameterNames)
+            command.Parameters.Add(new SqliteParameter { ParameterName = name });
+        command.Prepare();
+        return command;
+    }
+}
