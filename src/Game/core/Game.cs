@@ -78,7 +78,7 @@ public sealed class Game : QBBehaviour
         }
     }
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         base.Awake();
         state = States.Home;

@@ -47,11 +47,11 @@ public abstract class QBBehaviour : Component
     public static bool IsInit() => GAME != null && DATAMANAGER != null && RESOURCESMANAGER != null && PLAYER != null && CAM != null;
 
     /// <summary>The creation step: fills the registry when a slot is empty.</summary>
-    protected internal override void Awake() => FillRegistry();
+    protected override void Awake() => FillRegistry();
 
-    protected internal override void OnApplicationQuit() => isQuitting = true;
+    protected override void OnApplicationQuit() => isQuitting = true;
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         if (!isQuitting) OnDestroyNotQuitting();
     }

@@ -20,7 +20,7 @@ public sealed class Player : QBBehaviour
     }
 
     // Replaces the base creation step: it only reads the registry, so it makes sure the registry is filled.
-    protected internal override void Awake()
+    protected override void Awake()
     {
         FillRegistry();
         game.onStateChanged += OnStateChanged;
@@ -42,6 +42,14 @@ public sealed class Player : QBBehaviour
     /// <summary>Builds the gang at the map's start position.</summary>
     public void Init()
     {
+        InitLeader();
+    }
+
+    /// <summary>The first member of the gang becomes the leader.</summary>
+    private void InitLeader()
+    {
+        var gang = charactersParent!;
+        _leader = gang.Children.Count > 0 ? gang.Children[0].GetComponent<Character>() : null;
     }
 
     public Character? GetLeader() => _leader is { IsDestroyed: false } ? _leader : null;

@@ -10,7 +10,7 @@ public sealed class HouseBlockHandler : QBBehaviour
     public static readonly Vector3 LAST_GROUP_POSITION = new(-10.17311f, 0f, -404.2065f);
 
     // Replaces the base creation step; it reads the registry, so it makes sure the registry is filled.
-    protected internal override void Awake()
+    protected override void Awake()
     {
         FillRegistry();
         dataManager.InitRoomIndexes();

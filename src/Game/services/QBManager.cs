@@ -12,13 +12,13 @@ public sealed class QBManager : QBBehaviour
     public AdsManager adsManager = null!;
     public ABTestingManager abTestingManager = null!;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         base.Awake();
         instance = this;
     }
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         base.OnDestroy();
         if (instance == this) instance = null;

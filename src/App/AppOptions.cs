@@ -1,0 +1,68 @@
+using System.Globalization;
+
+namespace RubbleRush.App;
+
+/// <summary>The command line of the game.</summary>
+public sealed class AppOptions
+{
+    public const string Help = """
+        Rubble Rush - steer a gang through a street of houses and smash everything.
+
+        usage: dotnet run --project src/App -- [options]
+          --headless         run without a window
+          --frames N         stop after N frames (headless frames last 1/60 s and run as fast as possible)
+          --data-dir DIR     keep the saved progress (prefs.db) and event log in DIR
+                             (default: $XDG_DATA_HOME/RubbleRush or ~/.local/share/RubbleRush)
+          --seed N           seed of the game's random source (default 0)
+          --help             show this text
+        A headless run prints one line of JSON on exit describing where the game stands.
+        """;
+
+    public bool Headless { get; private set; }
+    public int? Frames { get; private set; }
+    public string? DataDir { get; private set; }
+    public int Seed { get; private set; }
+    public bool ShowHelp { get; private set; }
+
+    /// <summary>Reads the arguments; a bad one throws <see cref="ArgumentException"/> with a message for the user.</summary>
+    public static AppOptions Parse(string[] args)
+    {
+        var options = new AppOptions();
+        for (int i = 0; i < args.Length; i++)
+        {
+            switch (args[i])
+            {
+                case "--headless": options.Headless = true; break;
+                case "--frames": options.Frames = PositiveInt(args, ref i); break;
+                case "--data-dir": options.DataDir = Value(args, ref i); break;
+                case "--seed": options.Seed = Int(args, ref i); break;
+                case "--help" or "-h": options.ShowHelp = true; break;
+                default: throw new ArgumentException($"unknown option '{args[i]}' (see --help)");
+            }
+        }
+        return options;
+    }
+
+    private static string Value(string[] args, ref int i)
+    {
+        if (i + 1 >= args.Length) throw new ArgumentException($"{args[i]} needs a value");
+        return args[++i];
+    }
+
+    private static int Int(string[] args, ref int i)
+    {
+        var name = args[i];
+        var text = Value(args, ref i);
+        if (!int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out int value))
+            throw new ArgumentException($"{name} expects a whole number, not '{text}'");
+        return value;
+    }
+
+    private static int PositiveInt(string[] args, ref int i)
+    {
+        var name = args[i];
+        int value = Int(args, ref i);
+        if (value < 1) throw new ArgumentException($"{name} expects a number of 1 or more, not {value}");
+        return value;
+    }
+}

@@ -1,0 +1,75 @@
+using Engine.Core;
+using Engine.Resources;
+using RubbleRush.Bonuses;
+using RubbleRush.Core;
+using RubbleRush.Crowd;
+using RubbleRush.Economy;
+using RubbleRush.Level;
+using RubbleRush.Services;
+using RubbleRush.UI;
+
+namespace RubbleRush;
+
+/// <summary>
+/// Builds the game's one scene and its templates: the managers under the "Game" root, the four screens, the
+/// services root template and the map template.
+/// </summary>
+public static class SceneAssembly
+{
+    /// <summary>Templates the engine loads by path before the scene exists (the services root).</summary>
+    public static void RegisterTemplates(ResourceStore store) => store.Register(QBBootstrapper.QB_MANAGER, BuildServicesRoot());
+
+    public static void BuildScene(Scene scene)
+    {
+        var root = new GameObject("Game");
+        var game = new Game();
+        root.AddComponent(game);
+
+        var resources = Child<ResourcesManager>(root, "ResourcesManager");
+        resources.mapList = new[] { new MapList { map = BuildMapTemplate() } };
+        Child<DataManager>(root, "DataManager");
+        Child<Player>(root, "Player");
+        Child<Cam>(root, "CameraRig");
+        game.coinUI = Child<CoinsManager>(root, "Coins");
+        game.bonusManager = Child<BonusManager>(root, "BonusManager");
+
+        var canvas = new GameObject("Canvas");
+        canvas.SetParent(root);
+        game.upgrades = Child<Upgrades>(canvas, "Upgrades");
+        game.upgrades.GameObject.SetActive(false);
+        game.menuHome = Child<MenuHome>(canvas, "MenuHome");
+        game.menuGame = Child<MenuGame>(canvas, "MenuGame");
+        game.menuGame.joystick = Child<JoystickSetter>(game.menuGame.GameObject, "Joystick");
+        game.menuLose = Child<MenuLose>(canvas, "MenuLose");
+        game.menuWin = Child<MenuWin>(canvas, "MenuWin");
+
+        scene.Load(root);
+    }
+
+    private static GameObject BuildServicesRoot()
+    {
+        var root = new GameObject(QBBootstrapper.QB_MANAGER);
+        var manager = new QBManager();
+        root.AddComponent(manager);
+        manager.soundManager = Child<SoundManager>(root, "SoundManager");
+        manager.adsManager = Child<AdsManager>(root, "AdsManager");
+        manager.abTestingManager = Child<ABTestingManager>(root, "ABTestingManager");
+        return root;
+    }
+
+    private static Map BuildMapTemplate()
+    {
+        var root = new GameObject("Map");
+        var map = new Map();
+        root.AddComponent(map);
+        map.houseBlockHandler = Child<HouseBlockHandler>(root, "HouseBlockHandler");
+        return map;
+    }
+
+    private static T Child<T>(GameObject parent, string name) where T : Component, new()
+    {
+        var child = new GameObject(name);
+        child.SetParent(parent);
+        return child.AddComponent<T>();
+    }
+}
