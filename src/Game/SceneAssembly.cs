@@ -17,7 +17,7 @@ namespace RubbleRush;
 public static class SceneAssembly
 {
     /// <summary>Templates the engine loads by path before the scene exists (the services root).</summary>
-    public static void RegisterTemplates(ResourceStore store) => store.Register(QBBootstrapper.QB_MANAGER, BuildServicesRoot());
+    public static void RegisterTemplates(ResourceStore store) => store.Register(QBBootstrapper.QB_MANAGER, ServicesAssembly.BuildServicesRoot());
 
     public static void BuildScene(Scene scene)
     {
@@ -27,6 +27,7 @@ public static class SceneAssembly
 
         var resources = Child<ResourcesManager>(root, "ResourcesManager");
         resources.mapList = new[] { new MapList { map = BuildMapTemplate() } };
+        resources.templates = new[] { Template(ResourcesManager.WIN_EFFECT, new GameObject(ResourcesManager.WIN_EFFECT)) };
         Child<DataManager>(root, "DataManager");
         Child<Player>(root, "Player");
         Child<Cam>(root, "CameraRig");
@@ -46,17 +47,6 @@ public static class SceneAssembly
         scene.Load(root);
     }
 
-    private static GameObject BuildServicesRoot()
-    {
-        var root = new GameObject(QBBootstrapper.QB_MANAGER);
-        var manager = new QBManager();
-        root.AddComponent(manager);
-        manager.soundManager = Child<SoundManager>(root, "SoundManager");
-        manager.adsManager = Child<AdsManager>(root, "AdsManager");
-        manager.abTestingManager = Child<ABTestingManager>(root, "ABTestingManager");
-        return root;
-    }
-
     private static Map BuildMapTemplate()
     {
         var root = new GameObject("Map");
@@ -66,7 +56,9 @@ public static class SceneAssembly
         return map;
     }
 
-    private static T Child<T>(GameObject parent, string name) where T : Component, new()
+    private static Dictionary Template(string name, GameObject template) => new() { name = name, template = template };
+
+    internal static T Child<T>(GameObject parent, string name) where T : Component, new()
     {
         var child = new GameObject(name);
         child.SetParent(parent);
