@@ -42,9 +42,10 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
         try
         {
             _connection.Open();
+            PreferencesSchema.CheckReadable(_connection);
             Execute("PRAGMA journal_mode = WAL");
             Execute("PRAGMA synchronous = NORMAL");
-            PreferencesSchema.EnsureUsable(_connection);
+            PreferencesSchema.CreateIfMissing(_connection);
             _hasKey = Prepare("SELECT 1 FROM prefs WHERE key = $key", "$key");
             _read = Prepare("SELECT value FROM prefs WHERE key = $key AND type = $type", "$key", "$type");
             _write = Prepare(
@@ -98,7 +99,6 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
         Read(key, FloatType) switch
         {
             double value => (float)value,
-            // SQLite stores NaN as NULL, so a NULL under a float key is the NaN that was written.
             DBNull => float.NaN,
             _ => defaultValue,
         };
@@ -108,7 +108,9 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
 
     public void SetInt(string key, int value) => Write(key, IntType, value);
 
-    public void SetFloat(string key, float value) => Write(key, FloatType, (double)value);
+    // SQLite has no NaN (the driver refuses to bind one), so NaN is kept as NULL and read back as NaN.
+    public void SetFloat(string key, float value) =>
+        Write(key, FloatType, float.IsNaN(value) ? DBNull.Value : (double)value);
 
     public void SetString(string key, string value)
     {
