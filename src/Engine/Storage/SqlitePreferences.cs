@@ -32,17 +32,10 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
     private SqlitePreferences(string path)
     {
         FilePath = path;
-        _connection = new SqliteConnection(new SqliteConnectionStringBuilder
-        {
-            DataSource = path,
-            // A pooled connection would stay open after Dispose: the WAL would not be folded back into
-            // the file, and a broken file could not be moved aside on every platform.
-            Pooling = false,
-        }.ToString());
+        _connection = new SqliteConnection(PreferencesSchema.ConnectionString(path, SqliteOpenMode.ReadWriteCreate));
         try
         {
             _connection.Open();
-            PreferencesSchema.CheckReadable(_connection);
             Execute("PRAGMA journal_mode = WAL");
             Execute("PRAGMA synchronous = NORMAL");
             PreferencesSchema.CreateIfMissing(_connection);
@@ -75,15 +68,15 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
         string path = Path.Combine(Path.GetFullPath(folder), FileName);
         try
         {
-            return new SqlitePreferences(path);
+            PreferencesSchema.CheckReadable(path);
         }
         catch (SqliteException error) when (PreferencesSchema.MeansUnreadableFile(error))
         {
             string movedTo = BrokenFile.MoveAside(path);
             log($"Preferences file '{path}' is unreadable ({error.Message}); " +
                 $"moved it to '{movedTo}' and started with empty preferences.");
-            return new SqlitePreferences(path);
         }
+        return new SqlitePreferences(path);
     }
 
     public bool HasKey(string key)
