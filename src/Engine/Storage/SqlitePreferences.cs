@@ -81,6 +81,7 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
 
     public bool HasKey(string key)
     {
+        ArgumentNullException.ThrowIfNull(key);
         _hasKey.Parameters[0].Value = key;
         return _hasKey.ExecuteScalar() is not null;
     }
@@ -113,6 +114,7 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
 
     public void DeleteKey(string key)
     {
+        ArgumentNullException.ThrowIfNull(key);
         _delete.Parameters[0].Value = key;
         _delete.ExecuteNonQuery();
     }
