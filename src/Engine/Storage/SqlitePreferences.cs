@@ -32,19 +32,13 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
     private SqlitePreferences(string path)
     {
         FilePath = path;
-        _connection = new SqliteConnection(new SqliteConnectionStringBuilder
-        {
-            DataSource = path,
-            // A pooled connection would stay open after Dispose: the WAL would not be folded back into
-            // the file, and a broken file could not be moved aside on every platform.
-            Pooling = false,
-        }.ToString());
+        _connection = new SqliteConnection(PreferencesSchema.ConnectionString(path, SqliteOpenMode.ReadWriteCreate));
         try
         {
             _connection.Open();
             Execute("PRAGMA journal_mode = WAL");
             Execute("PRAGMA synchronous = NORMAL");
-            PreferencesSchema.EnsureUsable(_connection);
+            PreferencesSchema.CreateIfMissing(_connection);
             _hasKey = Prepare("SELECT 1 FROM prefs WHERE key = $key", "$key");
             _read = Prepare("SELECT value FROM prefs WHERE key = $key AND type = $type", "$key", "$type");
             _write = Prepare(
@@ -74,19 +68,20 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
         string path = Path.Combine(Path.GetFullPath(folder), FileName);
         try
         {
-            return new SqlitePreferences(path);
+            PreferencesSchema.CheckReadable(path);
         }
         catch (SqliteException error) when (PreferencesSchema.MeansUnreadableFile(error))
         {
             string movedTo = BrokenFile.MoveAside(path);
             log($"Preferences file '{path}' is unreadable ({error.Message}); " +
                 $"moved it to '{movedTo}' and started with empty preferences.");
-            return new SqlitePreferences(path);
         }
+        return new SqlitePreferences(path);
     }
 
     public bool HasKey(string key)
     {
+        ArgumentNullException.ThrowIfNull(key);
         _hasKey.Parameters[0].Value = key;
         return _hasKey.ExecuteScalar() is not null;
     }
@@ -98,7 +93,6 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
         Read(key, FloatType) switch
         {
             double value => (float)value,
-            // SQLite stores NaN as NULL, so a NULL under a float key is the NaN that was written.
             DBNull => float.NaN,
             _ => defaultValue,
         };
@@ -108,7 +102,9 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
 
     public void SetInt(string key, int value) => Write(key, IntType, value);
 
-    public void SetFloat(string key, float value) => Write(key, FloatType, (double)value);
+    // SQLite has no NaN (the driver refuses to bind one), so NaN is kept as NULL and read back as NaN.
+    public void SetFloat(string key, float value) =>
+        Write(key, FloatType, float.IsNaN(value) ? DBNull.Value : (double)value);
 
     public void SetString(string key, string value)
     {
@@ -118,6 +114,7 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
 
     public void DeleteKey(string key)
     {
+        ArgumentNullException.ThrowIfNull(key);
         _delete.Parameters[0].Value = key;
         _delete.ExecuteNonQuery();
     }

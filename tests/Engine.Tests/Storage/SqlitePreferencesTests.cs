@@ -1,0 +1,169 @@
+using Engine.Storage;
+using Microsoft.Data.Sqlite;
+
+namespace Engine.Tests.Storage;
+
+public sealed class SqlitePreferencesTests : IDisposable
+{
+    private readonly TempFolder _folder = new();
+    private readonly List<string> _log = [];
+
+    public static TheoryData<string, string> BrokenFiles => new()
+    {
+        { "garbage bytes", "file is not a database" },
+        { "header cut short", "malformed" },
+        { "truncated", "malformed" },
+        { "prefs table with other columns", "expected (key PRIMARY KEY, type, value)" },
+        { "prefs table without a primary key", "expected (key PRIMARY KEY, type, value)" },
+    };
+
+    [Fact]
+    public void Values_SurviveReopening_InTheOneTableWithTheirTypes()
+    {
+        using (SqlitePreferences prefs = OpenStore())
+        {
+            prefs.SetInt("COIN1", 1250);
+            prefs.SetFloat("VOLUME1", 0.25f);
+            prefs.SetString("BACKPACK1", "1 0 2 0 0");
+            prefs.SetInt("SHORT_LIVED1", 1);
+            prefs.DeleteKey("SHORT_LIVED1");
+            prefs.SetInt("RETYPED1", 1);
+            prefs.SetString("RETYPED1", "one");
+            prefs.Save();
+        }
+
+        Assert.Equal(["prefs.db"], FileNames());
+        Assert.Equal(
+            ["BACKPACK1 string text", "COIN1 int integer", "RETYPED1 string text", "VOLUME1 float real"],
+            Rows(_folder.File("prefs.db"), "SELECT key || ' ' || type || ' ' || typeof(value) FROM prefs ORDER BY key"));
+        Assert.Equal(["prefs"], Rows(_folder.File("prefs.db"), "SELECT name FROM sqlite_schema WHERE type = 'table'"));
+
+        using SqlitePreferences reopened = OpenStore();
+        Assert.Equal(1250, reopened.GetInt("COIN1", 0));
+        Assert.Equal(0.25f, reopened.GetFloat("VOLUME1", 1f));
+        Assert.Equal("1 0 2 0 0", reopened.GetString("BACKPACK1", ""));
+        Assert.False(reopened.HasKey("SHORT_LIVED1"));
+        Assert.Equal("one", reopened.GetString("RETYPED1", ""));
+        Assert.Equal(_folder.File("prefs.db"), reopened.FilePath);
+        Assert.Empty(_log);
+    }
+
+    [Fact]
+    public void Open_CreatesMissingFolders()
+    {
+        string nested = Path.Combine(_folder.Path, "a", "b;c 'd'");
+        using SqlitePreferences prefs = SqlitePreferences.Open(nested, _log.Add);
+        prefs.SetInt("LEVEL1", 2);
+        Assert.True(File.Exists(Path.Combine(nested, "prefs.db")));
+    }
+
+    [Theory]
+    [MemberData(nameof(BrokenFiles))]
+    public void UnreadableFile_IsMovedAsideWithOneLogLine_AndAFreshStoreStarts(string damage, string reason)
+    {
+        string path = _folder.File("prefs.db");
+        WriteBrokenFile(path, damage);
+        byte[] original = File.ReadAllBytes(path);
+        File.WriteAllText(path + "-wal", "stale log of the broken file");
+
+        using (SqlitePreferences prefs = OpenStore())
+        {
+            Assert.False(prefs.HasKey("COIN1"));
+            prefs.SetInt("COIN1", 7);
+        }
+
+        string line = Assert.Single(_log);
+        Assert.Contains(path, line);
+        Assert.Contains(reason, line);
+        string moved = Assert.Single(Directory.GetFiles(_folder.Path, "prefs.db.broken-??????????????"));
+        Assert.Contains(moved, line);
+        Assert.Equal(original, File.ReadAllBytes(moved));
+        Assert.Equal("stale log of the broken file", File.ReadAllText(moved + "-wal"));
+
+        using SqlitePreferences reopened = OpenStore();
+        Assert.Equal(7, reopened.GetInt("COIN1", 0));
+        Assert.Single(_log);
+    }
+
+    [Fact]
+    public void FilesBrokenTwiceWithinOneSecond_AreBothKept()
+    {
+        string path = _folder.File("prefs.db");
+        for (int i = 0; i < 2; i++)
+        {
+            File.WriteAllText(path, $"garbage number {i}");
+            OpenStore().Dispose();
+        }
+
+        string[] moved = Directory.GetFiles(_folder.Path, "prefs.db.broken-*");
+        Assert.Equal(2, moved.Length);
+        Assert.Equal(
+            ["garbage number 0", "garbage number 1"],
+            moved.Select(File.ReadAllText).Order());
+    }
+
+    public void Dispose() => _folder.Dispose();
+
+    private SqlitePreferences OpenStore() => SqlitePreferences.Open(_folder.Path, _log.Add);
+
+    private string[] FileNames() =>
+        Directory.GetFiles(_folder.Path).Select(Path.GetFileName).Order().ToArray()!;
+
+    private static void WriteBrokenFile(string path, string damage)
+    {
+        switch (damage)
+        {
+            case "garbage bytes":
+                File.WriteAllBytes(path, Enumerable.Range(0, 8192).Select(i => (byte)(i * 37 + 11)).ToArray());
+                break;
+            case "header cut short":
+                WriteHealthyFile(path);
+                File.WriteAllBytes(path, File.ReadAllBytes(path)[..50]);
+                break;
+            case "truncated":
+                WriteHealthyFile(path);
+                byte[] whole = File.ReadAllBytes(path);
+                File.WriteAllBytes(path, whole[..(whole.Length / 2)]);
+                break;
+            case "prefs table with other columns":
+                Execute(path, "CREATE TABLE prefs(name TEXT PRIMARY KEY, val)");
+                break;
+            case "prefs table without a primary key":
+                Execute(path, "CREATE TABLE prefs(key TEXT, type TEXT, value)");
+                break;
+        }
+    }
+
+    // Enough keys that the table spans many pages, so cutting the file loses some of them.
+    private static void WriteHealthyFile(string path)
+    {
+        using SqlitePreferences prefs = SqlitePreferences.Open(Path.GetDirectoryName(path)!, _ => { });
+        for (int i = 0; i < 2000; i++)
+            prefs.SetString($"key-{i}", new string('v', 40));
+    }
+
+    private static void Execute(string path, string sql)
+    {
+        using SqliteConnection connection = Connect(path);
+        using SqliteCommand command = new(sql, connection);
+        command.ExecuteNonQuery();
+    }
+
+    private static List<string> Rows(string path, string sql)
+    {
+        using SqliteConnection connection = Connect(path);
+        using SqliteCommand command = new(sql, connection);
+        using SqliteDataReader reader = command.ExecuteReader();
+        List<string> rows = [];
+        while (reader.Read())
+            rows.Add(reader.GetString(0));
+        return rows;
+    }
+
+    private static SqliteConnection Connect(string path)
+    {
+        SqliteConnection connection = new($"Data Source={path};Pooling=False");
+        connection.Open();
+        return connection;
+    }
+}
