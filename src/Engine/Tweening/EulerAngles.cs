@@ -24,6 +24,8 @@ public static class EulerAngles
             // Straight up or down: yaw and roll turn about the same axis, so the whole turn goes to the yaw.
             pitch = MathF.CopySign(MathF.PI / 2f, sinPitch);
             yaw = 2f * MathF.Atan2(q.Y, q.W);
+            if (yaw > MathF.PI) yaw -= 2f * MathF.PI;
+            else if (yaw < -MathF.PI) yaw += 2f * MathF.PI;
             roll = 0f;
         }
         else

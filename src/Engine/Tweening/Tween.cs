@@ -103,7 +103,8 @@ public abstract class Tween
     }
 
     /// <summary>
-    /// Stops the tween. With <paramref name="complete"/> its value is first set to where the tween would end.
+    /// Stops the tween. With <paramref name="complete"/> its value is first set to where the tween would end (an
+    /// endless tween: the end of a forward loop); a tween still in its delay reads its start value for that.
     /// The completion action does not run either way.
     /// </summary>
     public void Kill(bool complete = false)

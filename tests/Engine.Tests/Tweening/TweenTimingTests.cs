@@ -1,3 +1,4 @@
+using System.Numerics;
 using Engine.Tweening;
 
 namespace Engine.Tests.Tweening;
@@ -128,5 +129,29 @@ public class TweenTimingTests
         fixture.Run(1, 0.02f);
         Assert.False(tween.IsActive);
         Assert.Equal(1f, box.Value);
+    }
+
+    [Theory]
+    [InlineData("negative duration")]
+    [InlineData("negative delay")]
+    [InlineData("zero loops")]
+    [InlineData("no hops")]
+    [InlineData("no vibrato")]
+    public void MeaninglessSettings_AreRefused(string setting)
+    {
+        var fixture = new TweenFixture();
+        var box = new Box();
+        var obj = fixture.Scene.CreateObject("crate");
+        Action make = setting switch
+        {
+            "negative duration" => () => fixture.Linear(box, duration: -1f),
+            "negative delay" => () => fixture.Linear(box).SetDelay(-0.5f),
+            "zero loops" => () => fixture.Linear(box).SetLoops(0),
+            "no hops" => () => obj.Jump(Vector3.One, 1f, 0, 1f),
+            "no vibrato" => () => obj.ShakePosition(1f, 1f, vibrato: 0),
+            _ => throw new ArgumentOutOfRangeException(nameof(setting)),
+        };
+
+        Assert.Throws<ArgumentOutOfRangeException>(make);
     }
 }
