@@ -1,6 +1,7 @@
 using Engine.Core;
 using Engine.Resources;
 using Engine.Storage;
+using Engine.Tweening;
 using RubbleRush.Core;
 using RubbleRush.Platform;
 
@@ -17,6 +18,7 @@ public static class GameBoot
         var store = new ResourceStore(contentRoot ?? ResourceStore.LocateContentRoot());
         scene.Services.Set(store);
         scene.Services.Set(screen ?? new FixedScreen());
+        TweenRunner.Install(scene);
 
         SceneAssembly.RegisterTemplates(store);
         QBBootstrapper.ExecuteQBManager(scene);
