@@ -8,7 +8,7 @@ public sealed class SilentAudio : AudioChannels
 {
     public const int KeptEffects = 1000;
 
-    private readonly Queue<EffectPlay> _effects = new();
+    private readonly Queue<EffectPlay> _effects = new(KeptEffects);
 
     public SilentAudio(ClipLibrary clips) : base(clips)
     {
