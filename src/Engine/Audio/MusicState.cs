@@ -1,0 +1,8 @@
+namespace Engine.Audio;
+
+public enum MusicState
+{
+    Stopped,
+    Playing,
+    Paused,
+}
