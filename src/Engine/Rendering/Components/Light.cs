@@ -13,10 +13,10 @@ public sealed class Light : Component
     public Color Color { get; set; } = new(255, 246, 230, 255);
 
     /// <summary>Strength of the direct light, 1 for full colour.</summary>
-    public float Intensity { get; set; } = 0.85f;
+    public float Intensity { get; set; } = 0.7f;
 
-    public Color AmbientSky { get; set; } = new(170, 185, 215, 255);
-    public Color AmbientGround { get; set; } = new(110, 100, 95, 255);
+    public Color AmbientSky { get; set; } = new(120, 130, 155, 255);
+    public Color AmbientGround { get; set; } = new(80, 72, 72, 255);
 
     /// <summary>Height of the floor the contact blobs lie on, world units.</summary>
     public float GroundHeight { get; set; }

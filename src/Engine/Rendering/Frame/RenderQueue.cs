@@ -14,7 +14,9 @@ namespace Engine.Rendering.Frame;
 /// </summary>
 internal sealed class RenderQueue
 {
-    private static readonly Color BlobColor = new(20, 24, 40, 120);
+    private static readonly Color BlobColor = new(16, 18, 36, 170);
+    // Blobs float this far (world units) above the ground so thin floor slabs and road paint do not cover them.
+    private const float BlobLift = 0.06f;
     private static readonly TransparentOrder FarToNear = new();
 
     private readonly Dictionary<BatchKey, InstanceBatch> _opaqueByKey = new();
@@ -91,11 +93,11 @@ internal sealed class RenderQueue
         float height = position.Y - groundHeight;
         if (height < -0.5f) return;
         float scale = MathF.Max(new Vector3(world.M11, world.M12, world.M13).Length(), new Vector3(world.M31, world.M32, world.M33).Length());
-        float diameter = MathF.Max(mesh.HorizontalRadius * scale * 2f * 1.6f, 0.2f);
+        float diameter = MathF.Max(mesh.HorizontalRadius * scale * 2f * 2.6f, 0.2f);
         float fade = Math.Clamp(1f - height / 4f, 0.25f, 1f);
         var color = BlobColor;
         color.A = (byte)(BlobColor.A * fade);
-        var placement = Matrix4x4.CreateScale(diameter, 1, diameter) * Matrix4x4.CreateTranslation(position.X, groundHeight + 0.03f, position.Z);
+        var placement = Matrix4x4.CreateScale(diameter, 1, diameter) * Matrix4x4.CreateTranslation(position.X, groundHeight + BlobLift, position.Z);
         Blobs.Add(InstanceData.Pack(placement, color));
     }
 
