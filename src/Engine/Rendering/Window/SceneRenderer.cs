@@ -1,0 +1,131 @@
+using System.Numerics;
+using Engine.Core;
+using Engine.Rendering.Frame;
+using Engine.Rendering.Gpu;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+
+namespace Engine.Rendering.Window;
+
+/// <summary>
+/// The window's engine module. After each fixed step it records the poses of interpolated objects; in the draw
+/// stage it draws the whole frame: clear, opaque batches, contact blobs, transparent runs far to near, trails,
+/// world texts, then every overlay drawer, then (when asked) a screenshot.
+/// </summary>
+internal sealed class SceneRenderer : IEngineModule, IDisposable
+{
+    private static readonly Color NoCameraColor = new(40, 40, 48, 255);
+
+    private readonly Scene _scene;
+    private readonly RenderRegistry _registry;
+    private readonly RenderQueue _queue = new();
+    private readonly GpuResources _gpu;
+    private readonly Font _font;
+    private readonly bool _ownsFont;
+    private bool _open = true;
+
+    public SceneRenderer(Scene scene, string? fontPath)
+    {
+        _scene = scene;
+        _registry = RenderRegistry.Of(scene);
+        _gpu = new GpuResources();
+        if (fontPath != null && File.Exists(fontPath))
+        {
+            _font = LoadFontEx(fontPath, 64, null, 0);
+            SetTextureFilter(_font.Texture, TextureFilter.Bilinear);
+            _ownsFont = true;
+        }
+        else _font = GetFontDefault();
+    }
+
+    /// <summary>When set, the next drawn frame is written to this PNG file, then the field clears.</summary>
+    public string? CapturePath { get; set; }
+
+    /// <summary>Set when a capture could not be written.</summary>
+    public string? CaptureError { get; private set; }
+
+    public void FixedStep(float deltaTime) => _registry.RecordFixedPoses();
+
+    public void Draw()
+    {
+        if (!_open) return;
+        int width = GetScreenWidth(), height = GetScreenHeight();
+        _registry.ScreenWidth = width;
+        _registry.ScreenHeight = height;
+        var camera = _registry.ActiveCamera;
+
+        BeginDrawing();
+        ClearBackground(camera?.ClearColor ?? NoCameraColor);
+        if (camera != null) DrawWorld(camera, width, height);
+        var overlays = _registry.Overlays;
+        for (int i = 0; i < overlays.Count; i++) overlays[i].DrawOverlay(width, height);
+        if (CapturePath != null) Capture(CapturePath);
+        EndDrawing();
+    }
+
+    private void DrawWorld(Components.Camera camera, int width, int height)
+    {
+        var time = _scene.Time;
+        float alpha = time.FixedStepAlpha;
+        var view = camera.ViewSetup(alpha);
+        var shake = camera.ShakeOffset(time.RealTime);
+        var light = _registry.ActiveLight;
+
+        _queue.Build(_registry, view.Position, time.FrameCount, alpha, Quality.BlobShadows, light?.GroundHeight ?? 0f);
+        _gpu.SetFrameUniforms(Lighting(light, camera, view.Position + shake));
+
+        Rlgl.SetClipPlanes(view.Near, view.Far);
+        BeginMode3D(view.ToRaylib(shake));
+        var opaque = _queue.Opaque;
+        for (int i = 0; i < opaque.Count; i++) _gpu.Draw(opaque[i]);
+        Rlgl.DisableDepthMask();
+        _gpu.DrawBlobs(_queue.Blobs);
+        for (int i = 0; i < _queue.TransparentRunCount; i++) _gpu.Draw(_queue.TransparentRun(i));
+        EffectDrawer.DrawTrails(_registry.Trails, view.Position, time.GameTime);
+        Rlgl.EnableDepthMask();
+        EndMode3D();
+        EffectDrawer.DrawTexts(_registry.Texts, view, width, height, _font);
+    }
+
+    private static FrameLighting Lighting(Components.Light? light, Components.Camera camera, Vector3 eye)
+    {
+        var fog = new Vector2(camera.FogStart, camera.FogEnd);
+        if (light == null)
+            return new FrameLighting(Vector3.Normalize(new Vector3(-0.4f, -1f, -0.5f)), new Vector3(0.7f), new Vector3(0.47f, 0.51f, 0.6f),
+                new Vector3(0.31f, 0.28f, 0.28f), eye, ToVector(camera.ClearColor), fog);
+        return new FrameLighting(light.Direction, ToVector(light.Color) * light.Intensity, ToVector(light.AmbientSky),
+            ToVector(light.AmbientGround), eye, ToVector(camera.ClearColor), fog);
+    }
+
+    private static Vector3 ToVector(Color c) => new(c.R / 255f, c.G / 255f, c.B / 255f);
+
+    private void Capture(string path)
+    {
+        CapturePath = null;
+        Rlgl.DrawRenderBatchActive();
+        var image = LoadImageFromScreen();
+        try
+        {
+            var folder = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (folder != null) Directory.CreateDirectory(folder);
+            if (!ExportImage(image, path)) CaptureError = $"could not write the screenshot to {path}";
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            CaptureError = $"could not write the screenshot to {path}: {e.Message}";
+        }
+        finally
+        {
+            UnloadImage(image);
+        }
+    }
+
+    /// <summary>Frees the GPU resources; the module then draws nothing, as the window is about to close.</summary>
+    public void Dispose()
+    {
+        if (!_open) return;
+        _open = false;
+        if (_ownsFont) UnloadFont(_font);
+        _gpu.Dispose();
+    }
+}

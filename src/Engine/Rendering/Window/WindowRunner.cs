@@ -1,0 +1,98 @@
+using Engine.Core;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+
+namespace Engine.Rendering.Window;
+
+/// <summary>
+/// Opens the game window and runs the scene in it, one <see cref="Scene.RunFrame"/> per drawn frame, until the
+/// window is closed, the scene quits or the asked number of frames has run. Losing focus or minimising pauses the
+/// scene (<see cref="Scene.Pause"/>); F11 toggles borderless fullscreen.
+/// </summary>
+public static class WindowRunner
+{
+    private const float PortraitAspect = 9f / 19.5f;
+    private const float MonitorShare = 0.85f;
+
+    /// <summary>
+    /// True when a window can be opened here (on Linux: DISPLAY is set and the X server answers). Check it before
+    /// <see cref="Run"/>: without a display the window library would crash the process.
+    /// </summary>
+    public static bool DisplayAvailable() => DisplayCheck.Available();
+
+    /// <summary>
+    /// Runs <paramref name="scene"/> in a window; returns when the window closes (the scene has then quit) or after
+    /// <see cref="WindowOptions.Frames"/> frames. Must be called on the thread that will do all the drawing.
+    /// </summary>
+    /// <exception cref="InvalidOperationException">No display, or the screenshot could not be written.</exception>
+    public static void Run(Scene scene, WindowOptions options)
+    {
+        if (!DisplayAvailable()) throw new InvalidOperationException("No display: set DISPLAY to a running X server (or run under xvfb-run).");
+        if (scene.IsQuitting) return;
+        Open(options);
+        SceneRenderer? renderer = null;
+        try
+        {
+            renderer = new SceneRenderer(scene, options.FontPath);
+            scene.AddModule(renderer);
+            Loop(scene, options, renderer);
+            if (renderer.CaptureError != null) throw new InvalidOperationException(renderer.CaptureError);
+        }
+        finally
+        {
+            renderer?.Dispose();
+            CloseWindow();
+        }
+    }
+
+    private static void Open(WindowOptions options)
+    {
+        SetTraceLogLevel(TraceLogLevel.Warning);
+        // Always-run: raylib would otherwise block inside the frame while minimised, and the pause would never be sent.
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow;
+        if (Quality.MsaaSamples > 0) flags |= ConfigFlags.Msaa4xHint;
+        if (options.Hidden) flags |= ConfigFlags.HiddenWindow;
+        SetConfigFlags(flags);
+        bool autoSize = options.Width <= 0 || options.Height <= 0;
+        InitWindow(autoSize ? 540 : options.Width, autoSize ? 1170 : options.Height, options.Title);
+        if (autoSize) FitToMonitor();
+        SetWindowMinSize(180, 320);
+        SetTargetFPS(Math.Max(0, options.TargetFps));
+        SetExitKey(KeyboardKey.Null);
+    }
+
+    private static void FitToMonitor()
+    {
+        int monitor = GetCurrentMonitor();
+        int monitorWidth = GetMonitorWidth(monitor), monitorHeight = GetMonitorHeight(monitor);
+        if (monitorHeight <= 0) return;
+        int height = (int)(monitorHeight * MonitorShare);
+        int width = (int)(height * PortraitAspect);
+        SetWindowSize(width, height);
+        SetWindowPosition(Math.Max(0, (monitorWidth - width) / 2), Math.Max(0, (monitorHeight - height) / 2));
+    }
+
+    private static void Loop(Scene scene, WindowOptions options, SceneRenderer renderer)
+    {
+        bool paused = false;
+        for (int frame = 1; !scene.IsQuitting; frame++)
+        {
+            if (WindowShouldClose())
+            {
+                scene.Quit();
+                return;
+            }
+            if (IsKeyPressed(KeyboardKey.F11)) ToggleBorderlessWindowed();
+            bool away = !IsWindowFocused() || IsWindowMinimized();
+            if (away != paused)
+            {
+                paused = away;
+                scene.Pause(paused);
+            }
+            bool last = options.Frames > 0 && frame >= options.Frames;
+            if (last && options.ScreenshotPath != null) renderer.CapturePath = options.ScreenshotPath;
+            scene.RunFrame(GetFrameTime());
+            if (last) return;
+        }
+    }
+}
