@@ -77,7 +77,8 @@ public sealed class UiJoystick : Component, IUiTouchHandler
         var centre = frame.Centre;
         float radius = frame.CanvasSize.X / 2;
         var offset = position - centre;
-        var input = radius > 0 ? new Vector2(offset.X, -offset.Y) / radius : Vector2.Zero;
+        // Screen y grows downwards, input y upwards; 0 - y keeps a level drag at +0 rather than -0.
+        var input = radius > 0 ? new Vector2(offset.X, 0 - offset.Y) / radius : Vector2.Zero;
         float magnitude = input.Length();
 
         if (magnitude > MoveThreshold)
