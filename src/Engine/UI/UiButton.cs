@@ -21,6 +21,7 @@ public sealed class UiButton : Component, IUiTouchHandler
 
     private readonly List<Action> _running = new();
     private bool _interactable = true;
+    private bool _tapping;
     private bool _fingerOn;
     private float _scaleFrom = 1;
     private float _scaleTo = 1;
@@ -55,15 +56,26 @@ public sealed class UiButton : Component, IUiTouchHandler
 
     public RectTransform TouchArea => UiWidgets.RequireRect(this);
 
-    /// <summary>Runs the tap actions as a real tap would: only while interactable and active.</summary>
+    /// <summary>
+    /// Runs the tap actions as a real tap would: only while interactable and active. An action that taps this
+    /// same button again is ignored rather than looping.
+    /// </summary>
     public void Tap()
     {
-        if (!_interactable || !IsActiveAndEnabled) return;
+        if (!_interactable || !IsActiveAndEnabled || _tapping) return;
         // An action may change the list (a screen replacing its actions): run the ones attached at the tap.
-        _running.Clear();
-        _running.AddRange(TapActions);
-        for (int i = 0; i < _running.Count; i++) _running[i]();
-        _running.Clear();
+        _tapping = true;
+        try
+        {
+            _running.Clear();
+            _running.AddRange(TapActions);
+            for (int i = 0; i < _running.Count; i++) _running[i]();
+        }
+        finally
+        {
+            _running.Clear();
+            _tapping = false;
+        }
     }
 
     public void OnTouchDown(Vector2 position)

@@ -101,13 +101,13 @@ public class UiButtonTests
     }
 
     [Fact]
-    public void Actions_run_in_order_and_may_replace_the_list_while_running()
+    public void Actions_run_in_order_may_replace_the_list_and_cannot_tap_again_while_running()
     {
         var ui = new UiFixture();
         var button = ui.AddButton("Sell", Centre, Size);
         var log = new List<string>();
         button.TapActions.Add(() => { log.Add("first"); button.TapActions.Clear(); button.TapActions.Add(() => log.Add("replacement")); });
-        button.TapActions.Add(() => log.Add("second"));
+        button.TapActions.Add(() => { log.Add("second"); button.Tap(); });
 
         ui.Tap(Centre);
         ui.Tap(Centre);
