@@ -28,9 +28,6 @@ public sealed class UiSystem : IInputListener
     /// <summary>Active canvases, bottom first.</summary>
     public IReadOnlyList<UiCanvas> Canvases => _canvases;
 
-    /// <summary>The widget that owns the current touch, if any.</summary>
-    public IUiTouchHandler? TouchOwner => _captured;
-
     internal void Register(UiCanvas canvas)
     {
         int index = _canvases.Count;
@@ -40,8 +37,8 @@ public sealed class UiSystem : IInputListener
 
     internal void Unregister(UiCanvas canvas) => _canvases.Remove(canvas);
 
-    /// <summary>The topmost touch widget whose area contains the point, or null.</summary>
-    public IUiTouchHandler? HandlerAt(Vector2 point)
+    // The topmost touch widget whose area contains the point: the last one in drawing order.
+    private IUiTouchHandler? HandlerAt(Vector2 point)
     {
         _handlers.Clear();
         for (int i = 0; i < _canvases.Count; i++) CollectHandlers(_canvases[i].GameObject, _handlers);

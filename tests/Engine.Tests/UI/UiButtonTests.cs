@@ -141,4 +141,25 @@ public class UiButtonTests
         Assert.Equal(1, rect.VisualScale.X, 3);
         Assert.Equal(button.NormalColor, image.Tint);
     }
+
+    [Fact]
+    public void Copies_of_a_button_template_tap_on_their_own()
+    {
+        var ui = new UiFixture();
+        var template = UiWidgets.Create("Offer");
+        template.GetComponent<RectTransform>()!.Size = Size;
+        template.AddComponent<UiImage>();
+        template.AddComponent<UiButton>();
+        var first = ui.Scene.Instantiate(template, ui.CanvasObject);
+        var second = ui.Scene.Instantiate(template, ui.CanvasObject);
+        second.GetComponent<RectTransform>()!.SetCanvasCentre(new Vector2(624, 2000));
+        int firstTaps = 0, secondTaps = 0;
+        first.GetComponent<UiButton>()!.TapActions.Add(() => firstTaps++);
+        second.GetComponent<UiButton>()!.TapActions.Add(() => secondTaps++);
+
+        ui.Tap(Centre);
+
+        Assert.Equal((1, 0), (firstTaps, secondTaps));
+        Assert.Empty(template.GetComponent<UiButton>()!.TapActions);
+    }
 }
