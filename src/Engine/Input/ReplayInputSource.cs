@@ -1,0 +1,113 @@
+using System.Globalization;
+using System.Numerics;
+
+namespace Engine.Input;
+
+/// <summary>
+/// Input played back from a text file, one event a line, in frame order:
+/// <code>
+/// FRAME down X Y
+/// FRAME move X Y
+/// FRAME up
+/// FRAME key NAME
+/// </code>
+/// FRAME is the number of the frame (<see cref="InputSystem.Frame"/>, from 1) in which the event is handed over;
+/// X and Y are reference coordinates (1248 x 2688, origin top left). Blank lines and lines starting with '#' are
+/// skipped. The whole file is checked when it is loaded: a bad line throws a <see cref="FormatException"/> naming
+/// the file, the line number and what was expected.
+/// </summary>
+public sealed class ReplayInputSource : IInputSource
+{
+    private const string LineShapes = "'FRAME down X Y', 'FRAME move X Y', 'FRAME up' or 'FRAME key NAME'";
+
+    private readonly List<(long Frame, InputEvent Event)> _events;
+    private int _next;
+
+    private ReplayInputSource(List<(long, InputEvent)> events)
+    {
+        _events = events;
+    }
+
+    /// <summary>True once every event of the file has been handed over.</summary>
+    public bool IsFinished => _next >= _events.Count;
+
+    public int EventCount => _events.Count;
+
+    public static ReplayInputSource Load(string path) => Parse(path, File.ReadAllText(path));
+
+    /// <param name="fileName">Named in error messages.</param>
+    public static ReplayInputSource Parse(string fileName, string text)
+    {
+        var events = new List<(long, InputEvent)>();
+        long lastFrame = 1;
+        bool down = false;
+        var lines = text.Split('\n');
+        for (int i = 0; i < lines.Length; i++)
+        {
+            var line = lines[i].Trim();
+            if (line.Length == 0 || line[0] == '#') continue;
+            var error = new LineError(fileName, i + 1, line);
+            var parts = line.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
+            if (parts.Length < 2) throw error.Expected(LineShapes);
+
+            if (!long.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out long frame) || frame < 1)
+                throw error.Expected("a frame number (a whole number from 1 on) at the start of the line");
+            if (frame < lastFrame) throw error.Expected($"a frame number of at least {lastFrame}, as the lines must be in frame order");
+            lastFrame = frame;
+
+            InputEvent parsed;
+            switch (parts[1])
+            {
+                case "down":
+                    if (down) throw error.Expected("'up' before the next 'down' (the touch is already down)");
+                    parsed = InputEvent.Down(ParsePosition(parts, error, "down"));
+                    down = true;
+                    break;
+                case "move":
+                    if (!down) throw error.Expected("'down' before 'move' (no touch is down)");
+                    parsed = InputEvent.Move(ParsePosition(parts, error, "move"));
+                    break;
+                case "up":
+                    if (parts.Length != 2) throw error.Expected("'FRAME up' with nothing after 'up'");
+                    if (!down) throw error.Expected("'down' before 'up' (no touch is down)");
+                    parsed = InputEvent.Up();
+                    down = false;
+                    break;
+                case "key":
+                    if (parts.Length != 3) throw error.Expected("'FRAME key NAME' with one key name");
+                    if (!KeyNames.IsKnown(parts[2])) throw error.Expected("a key name such as space, y, up, left, w, f11 or escape");
+                    parsed = InputEvent.KeyPress(KeyNames.Canonical(parts[2]));
+                    break;
+                default:
+                    throw error.Expected("down, move, up or key after the frame number");
+            }
+            events.Add((frame, parsed));
+        }
+        return new ReplayInputSource(events);
+    }
+
+    public void Poll(InputSystem input)
+    {
+        while (_next < _events.Count && _events[_next].Frame <= input.Frame)
+            input.Push(_events[_next++].Event);
+    }
+
+    private static Vector2 ParsePosition(string[] parts, LineError error, string verb)
+    {
+        if (parts.Length != 4) throw error.Expected($"'FRAME {verb} X Y' with two coordinates");
+        return new Vector2(ParseCoordinate(parts[2], error, "X"), ParseCoordinate(parts[3], error, "Y"));
+    }
+
+    private static float ParseCoordinate(string text, LineError error, string axis)
+    {
+        if (!float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out float value) || !float.IsFinite(value))
+            throw error.Expected($"a number for {axis} (reference units, e.g. 624 or 1300.5)");
+        return value;
+    }
+
+    private readonly record struct LineError(string FileName, int LineNumber, string Line)
+    {
+        public FormatException Expected(string what) =>
+            new($"{FileName}:{LineNumber}: expected {what}, found \"{Line}\".");
+    }
+}

@@ -1,0 +1,84 @@
+using System.Numerics;
+using Engine.Input;
+
+namespace Engine.Tests.Input;
+
+public class ReplayInputSourceTests
+{
+    [Fact]
+    public void Plays_each_event_in_its_frame()
+    {
+        var replay = ReplayInputSource.Parse("run.input", """
+            # steer right, then quit
+            2 down 600 2000
+            3 move 700.5 1990
+            3 key SPACE
+
+            5 up
+            5 key escape
+            """);
+        var input = new InputSystem();
+        input.AddSource(replay);
+        var frames = new List<string>();
+        for (int i = 0; i < 6; i++)
+        {
+            input.Read();
+            frames.Add($"{input.TouchPhase} {input.TouchPosition.X},{input.TouchPosition.Y} [{string.Join(" ", input.PressedKeys)}]");
+        }
+
+        Assert.Equal(new[]
+        {
+            "None 0,0 []",
+            "Down 600,2000 []",
+            "Held 700.5,1990 [space]",
+            "Held 700.5,1990 []",
+            "Up 700.5,1990 [escape]",
+            "None 700.5,1990 []",
+        }, frames);
+        Assert.True(replay.IsFinished);
+    }
+
+    [Theory]
+    [InlineData("1 down 10 10\n2 up\nwhat", 3, "expected 'FRAME down X Y', 'FRAME move X Y', 'FRAME up' or 'FRAME key NAME'")]
+    [InlineData("x down 10 10", 1, "expected a frame number")]
+    [InlineData("0 down 10 10", 1, "expected a frame number")]
+    [InlineData("-3 down 10 10", 1, "expected a frame number")]
+    [InlineData("5 key y\n\n4 key y", 3, "expected a frame number of at least 5")]
+    [InlineData("1 tap 10 10", 1, "expected down, move, up or key")]
+    [InlineData("1 down 10", 1, "expected 'FRAME down X Y' with two coordinates")]
+    [InlineData("1 down 10 ten", 1, "expected a number for Y")]
+    [InlineData("1 down NaN 10", 1, "expected a number for X")]
+    [InlineData("1 down 1,5 10", 1, "expected a number for X")]
+    [InlineData("1 move 10 10", 1, "expected 'down' before 'move'")]
+    [InlineData("1 down 1 1\n2 up\n3 up", 3, "expected 'down' before 'up'")]
+    [InlineData("1 down 1 1\n# comment\n2 down 5 5", 3, "expected 'up' before the next 'down'")]
+    [InlineData("1 up now", 1, "expected 'FRAME up' with nothing after 'up'")]
+    [InlineData("1 key", 1, "expected 'FRAME key NAME' with one key name")]
+    [InlineData("1 key hyperspace", 1, "expected a key name")]
+    public void A_bad_line_names_the_file_the_line_and_what_was_expected(string text, int line, string expected)
+    {
+        var error = Assert.Throws<FormatException>(() => ReplayInputSource.Parse("levels/run.input", text));
+
+        Assert.StartsWith($"levels/run.input:{line}: ", error.Message);
+        Assert.Contains(expected, error.Message);
+    }
+
+    [Fact]
+    public void Loads_a_file_from_disk_and_names_it_in_errors()
+    {
+        var path = Path.Combine(Path.GetTempPath(), $"replay-{Guid.NewGuid():N}.input");
+        try
+        {
+            File.WriteAllText(path, "1 down 10 10\r\n2 move 20 20\r\n3 up\r\n4 up\r\n");
+            var error = Assert.Throws<FormatException>(() => ReplayInputSource.Load(path));
+            Assert.StartsWith($"{path}:4: expected 'down' before 'up'", error.Message);
+
+            File.WriteAllText(path, "1 down 10 10\r\n2 move 20 20\r\n3 up\r\n");
+            Assert.Equal(3, ReplayInputSource.Load(path).EventCount);
+        }
+        finally
+        {
+            File.Delete(path);
+        }
+    }
+}
