@@ -27,8 +27,11 @@ public class UiWindowTests(ITestOutputHelper output)
     private const int WindowWidth = 540;
     private const int WindowHeight = 1170;
 
-    /// <summary>About 15 s at 60 frames per second: xdotool needs a fraction of that.</summary>
-    private const int MaxFrames = 900;
+    /// <summary>A bound in case the window stops answering; the loop ends soon after xdotool is done.</summary>
+    private const int MaxFrames = 100_000;
+
+    /// <summary>Frames drawn after xdotool finished, for the release to be read.</summary>
+    private const int FramesAfterClick = 10;
 
     [Fact]
     public void A_click_in_the_window_runs_the_buttons_tap_action()
@@ -71,11 +74,10 @@ public class UiWindowTests(ITestOutputHelper output)
         string title = $"ui-window-test-{Environment.ProcessId}";
         SetTraceLogLevel(TraceLogLevel.Warning);
         InitWindow(WindowWidth, WindowHeight, title);
-        SetTargetFPS(60);
         SetExitKey(KeyboardKey.Null);
         var renderer = new UiRenderer(ui, Path.Combine(ResourceStore.LocateContentRoot(), "Fonts", "DejaVuSans-Bold.ttf"));
         Process? clicker = null;
-        int frames = 0;
+        int frames = 0, framesAfterClick = 0;
         try
         {
             input.Canvas.Resize(WindowWidth, WindowHeight);
@@ -88,7 +90,7 @@ public class UiWindowTests(ITestOutputHelper output)
                 ClearBackground(new Color(90, 170, 230, 255));
                 renderer.DrawOverlay(GetScreenWidth(), GetScreenHeight());
                 EndDrawing();
-                if (clicker.HasExited && clicker.ExitCode != 0) break;
+                if (clicker.HasExited && ++framesAfterClick > FramesAfterClick) break;
             }
         }
         finally
@@ -102,12 +104,13 @@ public class UiWindowTests(ITestOutputHelper output)
         Assert.Equal(1, taps);
     }
 
-    // Holds the button down for a few frames, as a finger would: raylib polls button state once a frame, so a
-    // press and release sent together would fall between two polls.
+    // Holds the button down for a while, as a finger would: raylib polls button state once a frame, so a press
+    // and release sent together would fall between two polls. The frames run unpaced on the manual clock; only
+    // xdotool waits, and it gives up on a window it cannot find.
     private static Process StartClicker(string title, int x, int y)
     {
         string script =
-            $"wid=$(xdotool search --sync --name '{title}' | head -n 1) && " +
+            $"wid=$(timeout 20 xdotool search --sync --name '{title}' | head -n 1) && [ -n \"$wid\" ] && " +
             $"xdotool mousemove --window \"$wid\" {x} {y} && sleep 0.3 && " +
             "xdotool mousedown 1 && sleep 0.15 && xdotool mouseup 1";
         var start = new ProcessStartInfo("bash", new[] { "-c", script }) { RedirectStandardError = true };
