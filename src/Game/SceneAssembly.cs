@@ -40,7 +40,7 @@ public static class SceneAssembly
         game.upgrades.GameObject.SetActive(false);
         game.menuHome = Child<MenuHome>(canvas, "MenuHome");
         game.menuGame = Child<MenuGame>(canvas, "MenuGame");
-        game.menuGame.joystick = Child<JoystickSetter>(game.menuGame.GameObject, "Joystick");
+        game.menuGame.joystick = Child<Joystick>(game.menuGame.GameObject, "Joystick");
         game.menuLose = Child<MenuLose>(canvas, "MenuLose");
         game.menuWin = Child<MenuWin>(canvas, "MenuWin");
 

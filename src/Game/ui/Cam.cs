@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Rendering.Components;
 using RubbleRush.Core;
 
 namespace RubbleRush.UI;
@@ -6,6 +7,7 @@ namespace RubbleRush.UI;
 /// <summary>The camera rig: follows a target with the map's offset.</summary>
 public sealed class Cam : QBBehaviour
 {
+    public Camera qbCamera = null!;
     private Vector3 _offset;
 
     public Vector3 offset => _offset;
