@@ -17,6 +17,7 @@ public static class GameBoot
         var store = new ResourceStore(contentRoot ?? ResourceStore.LocateContentRoot());
         scene.Services.Set(store);
         scene.Services.Set(screen ?? new FixedScreen());
+        Services.ServicesAssembly.RegisterDefaults(scene.Services, store, prefs);
 
         SceneAssembly.RegisterTemplates(store);
         QBBootstrapper.ExecuteQBManager(scene);
