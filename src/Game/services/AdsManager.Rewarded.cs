@@ -60,22 +60,23 @@ public sealed partial class AdsManager
 
     private void LoadRewarded() => _network!.LoadRewardedAd(Config.AndroidRewarded);
 
+    // A video still on screen keeps the game frozen behind it whoever is answered meanwhile (an earlier request
+    // that a newer one replaces, a newer one that finds no video ready); the scale the handler asked for is the one
+    // restored when the video closes.
     private void Answer(bool earned)
     {
         var handler = aRewarded;
         aRewarded = null;
         handler?.Invoke(earned);
-    }
-
-    // The earlier caller gets its false now instead of never. If its video is already on screen, the game stays
-    // frozen behind it, and the scale that caller's handler asked for is the one restored when the video closes.
-    private void AnswerSupersededRequest()
-    {
-        if (aRewarded == null) return;
-        Answer(false);
         if (!rewardedVisible) return;
         _onDisplayTimeScale = Time.TimeScale;
         Time.TimeScale = 0;
+    }
+
+    // The earlier caller gets its false now instead of never.
+    private void AnswerSupersededRequest()
+    {
+        if (aRewarded != null) Answer(false);
     }
 
     private void OnRewardedLoadFailed(string adUnitId, AdError error) => InvokeCallback(RELOAD_DELAY, LoadRewarded);
