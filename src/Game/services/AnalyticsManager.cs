@@ -13,8 +13,6 @@ public sealed class AnalyticsManager : QBBehaviour
     public const string GAME_STARTED_EVENT = "qb_game_started";
     public const string GAME_FINISHED_EVENT = "qb_game_finished";
 
-    private static readonly EventParameter[] NoParameters = Array.Empty<EventParameter>();
-
     private readonly Dictionary<string, int> _counts = new(StringComparer.Ordinal);
     private int _level;
 
@@ -42,7 +40,7 @@ public sealed class AnalyticsManager : QBBehaviour
     public void LogEvent(string name, params EventParameter[] parameters)
     {
         if (!qbManager.dataManager.GetGdprAnalytics()) return;
-        Sink.Write(name, parameters ?? NoParameters, Scene.Services.Get<TimeProvider>().GetUtcNow());
+        Sink.Write(name, parameters, Scene.Services.Get<TimeProvider>().GetUtcNow());
     }
 
     /// <summary>A game started at <paramref name="level"/>: a new play period begins.</summary>

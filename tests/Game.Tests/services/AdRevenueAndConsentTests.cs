@@ -112,4 +112,13 @@ public class AdRevenueAndConsentTests
         Assert.False(f.Network.HasUserConsent);
         Assert.Empty(f.Browser.Opened);
     }
+
+    [Fact]
+    public void OneLanguage_StaysEnglish_AndOffersNoChoice()
+    {
+        var f = new ServicesFixture();
+        Assert.False(f.Root.languageManager.HasSeveralLanguages());
+        f.Root.languageManager.NextLanguages();
+        Assert.Equal("EN", f.Root.languageManager.GetLanguage());
+    }
 }
