@@ -16,8 +16,8 @@ public static class GameBoot
         scene.Services.Set(prefs);
         var store = new ResourceStore(contentRoot ?? ResourceStore.LocateContentRoot());
         scene.Services.Set(store);
-        scene.Services.Set(screen ?? new FixedScreen());
         Services.ServicesAssembly.RegisterDefaults(scene.Services, store, prefs);
+        scene.Services.Set(screen ?? new FixedScreen());
 
         SceneAssembly.RegisterTemplates(store);
         QBBootstrapper.ExecuteQBManager(scene);
