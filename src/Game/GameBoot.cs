@@ -17,6 +17,7 @@ public static class GameBoot
         scene.Services.Set(prefs);
         var store = new ResourceStore(contentRoot ?? ResourceStore.LocateContentRoot());
         scene.Services.Set(store);
+        Services.ServicesAssembly.RegisterDefaults(scene.Services, store, prefs);
         scene.Services.Set(screen ?? new FixedScreen());
         TweenRunner.Install(scene);
 

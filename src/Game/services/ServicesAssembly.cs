@@ -1,18 +1,69 @@
 using Engine.Core;
+using Engine.Resources;
+using Engine.Storage;
+using RubbleRush.Platform;
 
 namespace RubbleRush.Services;
 
-/// <summary>Builds the template of the publisher services root and its members.</summary>
+/// <summary>Builds the template of the publisher services root and registers the platform services it uses.</summary>
 public static class ServicesAssembly
 {
+    /// <summary>The content folder of the effect clips; a clip's name is its file name without extension.</summary>
+    public const string EFFECTS_FOLDER = "Sounds/Effects";
+
     public static GameObject BuildServicesRoot()
     {
         var root = new GameObject(Core.QBBootstrapper.QB_MANAGER);
-        var manager = new QBManager();
-        root.AddComponent(manager);
-        manager.soundManager = SceneAssembly.Child<SoundManager>(root, "SoundManager");
-        manager.adsManager = SceneAssembly.Child<AdsManager>(root, "AdsManager");
-        manager.abTestingManager = SceneAssembly.Child<ABTestingManager>(root, "ABTestingManager");
+        root.AddComponent(new QBManager());
+        // The player data comes first: the other members read it from their creation on.
+        SceneAssembly.Child<QBDataManager>(root, "QBDataManager");
+        SceneAssembly.Child<AnalyticsManager>(root, "AnalyticsManager");
+        SceneAssembly.Child<AttributionManager>(root, "AttributionManager");
+        SceneAssembly.Child<GdprManager>(root, "GdprManager");
+        SceneAssembly.Child<LanguageManager>(root, "LanguageManager");
+        var sound = SceneAssembly.Child<SoundManager>(root, "SoundManager");
+        sound.pfSoundElement = new GameObject("SoundElement");
+        sound.pfSoundElement.AddComponent<SoundElement>();
+        SceneAssembly.Child<VibrationManager>(root, "VibrationManager");
+        SceneAssembly.Child<ABTestingManager>(root, "ABTestingManager");
+        var ads = SceneAssembly.Child<AdsManager>(root, "AdsManager");
+        ads.iBanner = new GameObject("Banner");
+        ads.iBanner.SetParent(ads.GameObject);
+        ads.iInterstitial = new GameObject("InterstitialWait");
+        ads.iInterstitial.SetParent(ads.GameObject);
         return root;
+    }
+
+    /// <summary>
+    /// The services the publisher root reaches through the scene: the configuration file, the clock, and
+    /// recording or simulated stand-ins for audio, haptics, the ad network and the browser. Events go to
+    /// events.jsonl beside the preferences when those live on disk, otherwise they are kept in memory.
+    /// Tests that want other services set their own in place of these.
+    /// </summary>
+    public static void RegisterDefaults(ServiceRegistry services, ResourceStore store, IPreferences prefs)
+    {
+        services.Set(QBConfig.Load(store));
+        services.Set(TimeProvider.System);
+        services.Set<ISoundOutput>(new RecordingSoundOutput(ClipNames(store)));
+        services.Set<IHaptics>(new RecordingHaptics());
+        services.Set<IAdNetwork>(new SimulatedAdNetwork());
+        services.Set<IWebBrowser>(new RecordingWebBrowser());
+        if (prefs is SqlitePreferences onDisk)
+        {
+            var folder = new AppDataFolder(Path.GetDirectoryName(onDisk.FilePath)!);
+            services.Set(folder);
+            services.Set<IEventSink>(new JsonLinesEventSink(folder.Path));
+        }
+        else
+        {
+            services.Set<IEventSink>(new MemoryEventSink());
+        }
+    }
+
+    private static List<string> ClipNames(ResourceStore store)
+    {
+        var names = new List<string>();
+        foreach (var file in store.FilesIn(EFFECTS_FOLDER)) names.Add(Path.GetFileNameWithoutExtension(file));
+        return names;
     }
 }
