@@ -1,25 +1,39 @@
 using Engine.Core;
+using Engine.Input;
 using Engine.Resources;
 using Engine.Storage;
 using Engine.Tweening;
+using Engine.UI;
 using RubbleRush.Core;
 using RubbleRush.Platform;
+using RubbleRush.Services;
 
 namespace RubbleRush;
 
 /// <summary>Starts a run: platform services, the start-up hook, then the scene.</summary>
 public static class GameBoot
 {
-    public static Scene Start(IPreferences prefs, int seed = 0, EngineLog? log = null, string? contentRoot = null, IScreen? screen = null)
+    /// <param name="platform">
+    /// Runs after the default services are set and before anything is spawned: a window replaces the recording
+    /// stand-ins with real audio, haptics and input sources here.
+    /// </param>
+    public static Scene Start(IPreferences prefs, int seed = 0, EngineLog? log = null, string? contentRoot = null,
+        Action<Scene>? platform = null)
     {
         QBBehaviour.ClearRegistry();
         var scene = new Scene(seed, log);
         scene.Services.Set(prefs);
         var store = new ResourceStore(contentRoot ?? ResourceStore.LocateContentRoot());
         scene.Services.Set(store);
-        Services.ServicesAssembly.RegisterDefaults(scene.Services, store, prefs);
-        scene.Services.Set(screen ?? new FixedScreen());
+        ServicesAssembly.RegisterDefaults(scene.Services, store, prefs);
+        scene.Services.Set<IScreen>(new FixedScreen());
+
+        var input = new InputSystem();
+        scene.AddModule(input);
+        scene.Services.Set(input);
+        scene.Services.Set(new UiSystem(input));
         TweenRunner.Install(scene);
+        platform?.Invoke(scene);
 
         SceneAssembly.RegisterTemplates(store);
         QBBootstrapper.ExecuteQBManager(scene);

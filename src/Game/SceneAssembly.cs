@@ -34,15 +34,7 @@ public static class SceneAssembly
         game.coinUI = Child<CoinsManager>(root, "Coins");
         game.bonusManager = Child<BonusManager>(root, "BonusManager");
 
-        var canvas = new GameObject("Canvas");
-        canvas.SetParent(root);
-        game.upgrades = Child<Upgrades>(canvas, "Upgrades");
-        game.upgrades.GameObject.SetActive(false);
-        game.menuHome = Child<MenuHome>(canvas, "MenuHome");
-        game.menuGame = Child<MenuGame>(canvas, "MenuGame");
-        game.menuGame.joystick = Child<Joystick>(game.menuGame.GameObject, "Joystick");
-        game.menuLose = Child<MenuLose>(canvas, "MenuLose");
-        game.menuWin = Child<MenuWin>(canvas, "MenuWin");
+        ScreensAssembly.Build(game).SetParent(root, keepWorld: false);
 
         scene.Load(root);
     }

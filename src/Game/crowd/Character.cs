@@ -33,6 +33,11 @@ public class Character : Unit
         game.menuGame.joystick.Released();
     }
 
+    /// <summary>Saves the cubes carried on the back; the backpack fills this in.</summary>
+    public void SaveBackpack()
+    {
+    }
+
     /// <summary>Every steering update, in any state: the target heading (degrees) and a little more dash.</summary>
     public void Move(float angle)
     {

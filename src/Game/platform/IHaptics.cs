@@ -1,18 +1,6 @@
-namespace RubbleRush.Platform;
+using Engine.Device;
 
-/// <summary>The device's preset haptic pulses.</summary>
-public enum HapticPreset
-{
-    Light,
-    Medium,
-    Heavy,
-    Rigid,
-    Soft,
-    Selection,
-    Success,
-    Warning,
-    Failure,
-}
+namespace RubbleRush.Platform;
 
 /// <summary>Plays preset haptic pulses on the device. Main thread only.</summary>
 public interface IHaptics

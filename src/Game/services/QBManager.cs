@@ -22,6 +22,7 @@ public sealed class QBManager : QBBehaviour
     public AttributionManager attributionManager = null!;
     public GdprManager gdprManager = null!;
     public LanguageManager languageManager = null!;
+    public SettingManager? settingManager;
 
     /// <summary>The publisher's player data; hides the game's save data of the component base on purpose, since
     /// the services root only ever speaks to its own store.</summary>

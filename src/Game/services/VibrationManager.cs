@@ -1,3 +1,4 @@
+using Engine.Device;
 using RubbleRush.Core;
 using RubbleRush.Platform;
 

@@ -1,9 +1,24 @@
+using Engine.Core;
+using Engine.UI;
+
 namespace RubbleRush.UI;
 
 /// <summary>The in-game screen: joystick, key icon, sell button, bonus panel and rescue prompt.</summary>
 public sealed class MenuGame : AMenu
 {
+    public UiButton bBack = null!;
     public Joystick joystick = null!;
+    public GameObject dynamicJoystick = null!;
+
+    protected override void Start()
+    {
+        MenuButtons.Leave(this, bBack, () =>
+        {
+            player.GetLeader()?.SaveBackpack();
+            game.state = Core.Game.States.Home;
+        });
+        dynamicJoystick.SetActive(true);
+    }
 
     /// <summary>Runs each time the game starts playing, right after the screen is shown.</summary>
     public void Init()

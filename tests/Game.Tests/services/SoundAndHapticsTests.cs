@@ -1,3 +1,4 @@
+using Engine.Device;
 using Engine.Core;
 using RubbleRush.Platform;
 using RubbleRush.Services;

@@ -1,0 +1,103 @@
+using System.Numerics;
+using Engine.Core;
+using Engine.UI;
+using RubbleRush.Economy;
+using static RubbleRush.UI.UiKit;
+
+namespace RubbleRush.UI;
+
+/// <summary>Builds the interface canvas: the four screens and the upgrade panel, laid out in reference units.</summary>
+public static class ScreensAssembly
+{
+    private static readonly Vector2 Top = new(0.5f, 0f);
+    private static readonly Vector2 TopLeft = new(0f, 0f);
+    private static readonly Vector2 TopRight = new(1f, 0f);
+    private static readonly Vector2 Centre = new(0.5f, 0.5f);
+    private static readonly Vector2 Bottom = new(0.5f, 1f);
+
+    public static GameObject Build(Core.Game game)
+    {
+        var canvas = UiWidgets.Create("Canvas");
+        canvas.GetComponent<RectTransform>()!.Stretch();
+        canvas.AddComponent<UiCanvas>();
+
+        game.upgrades = Screen<Upgrades>(canvas, "Upgrades");
+        game.upgrades.GameObject.SetActive(false);
+        game.menuHome = BuildHome(canvas);
+        game.menuGame = BuildInGame(canvas);
+        game.menuLose = BuildLose(canvas);
+        game.menuWin = BuildWin(canvas);
+        return canvas;
+    }
+
+    private static T Screen<T>(GameObject canvas, string name) where T : AMenu, new()
+    {
+        var rect = Fill(canvas, name);
+        rect.GameObject.AddComponent<UiScreen>();
+        return rect.GameObject.AddComponent<T>();
+    }
+
+    private static MenuHome BuildHome(GameObject canvas)
+    {
+        var home = Screen<MenuHome>(canvas, "MenuHome");
+        var root = home.GameObject;
+        Text(root, "Title", "RUBBLE\nRUSH", 230, Cream, Top, new Vector2(0, 520), new Vector2(1100, 560));
+        Text(root, "Tagline", "smash everything", 80, Ink, Top, new Vector2(0, 860), new Vector2(1100, 120));
+        home.bPlay = Button(root, "bPlay", "PLAY", Sun, Bottom, new Vector2(0, -420), new Vector2(760, 260), 140);
+        home.bSetting = Button(root, "bSetting", "SETTINGS", Sky, TopRight, new Vector2(-230, 150), new Vector2(380, 150), 60);
+        // The back button of the home screen leads to the home state itself; it stays out of the way.
+        home.bBack = Button(root, "bBack", "", Sky, TopLeft, new Vector2(-400, -400), new Vector2(10, 10));
+        return home;
+    }
+
+    private static MenuGame BuildInGame(GameObject canvas)
+    {
+        var menu = Screen<MenuGame>(canvas, "MenuGame");
+        var root = menu.GameObject;
+
+        // The dynamic joystick takes touches anywhere on the screen below the buttons.
+        var area = Fill(root, "DynamicJoystick");
+        var stick = area.GameObject.AddComponent<UiJoystick>();
+        stick.MoveThreshold = 1f;
+        stick.HandleRange = 1f;
+        var stickBase = Disc(area.GameObject, "Base", 340, new Raylib_cs.Color(255, 255, 255, 90));
+        stick.Base = stickBase.GetComponent<RectTransform>();
+        stick.Handle = Disc(stickBase.GameObject, "Handle", 150, new Raylib_cs.Color(255, 255, 255, 200)).GetComponent<RectTransform>();
+        area.GameObject.AddComponent<JoystickSetter>();
+        menu.dynamicJoystick = area.GameObject;
+        area.GameObject.SetActive(false);
+
+        var display = Rect(root, "Joystick", TopLeft, Vector2.Zero, new Vector2(1, 1));
+        menu.joystick = display.GameObject.AddComponent<Joystick>();
+        menu.joystick.tapPos = Rect(display.GameObject, "TapPos", TopLeft, Vector2.Zero, new Vector2(1, 1));
+        display.GameObject.SetActive(false);
+
+        menu.bBack = Button(root, "bBack", "BACK", Berry, TopLeft, new Vector2(190, 150), new Vector2(300, 140), 64);
+        return menu;
+    }
+
+    private static MenuLose BuildLose(GameObject canvas)
+    {
+        var lose = Screen<MenuLose>(canvas, "MenuLose");
+        Shade(lose.GameObject);
+        Text(lose.GameObject, "Title", "OUCH!", 220, Cream, Centre, new Vector2(0, -420), new Vector2(1100, 300));
+        lose.bRetry = Button(lose.GameObject, "bRetry", "RETRY", Sun, Centre, new Vector2(0, 200), new Vector2(700, 240), 130);
+        return lose;
+    }
+
+    private static MenuWin BuildWin(GameObject canvas)
+    {
+        var win = Screen<MenuWin>(canvas, "MenuWin");
+        Shade(win.GameObject);
+        Text(win.GameObject, "Title", "WELL DONE!", 190, Cream, Centre, new Vector2(0, -420), new Vector2(1200, 300));
+        win.bNext = Button(win.GameObject, "bNext", "NEXT", Sun, Centre, new Vector2(0, 200), new Vector2(700, 240), 130);
+        return win;
+    }
+
+    private static void Shade(GameObject screen)
+    {
+        var backdrop = Fill(screen, "Backdrop");
+        backdrop.GameObject.AddComponent<UiImage>().Color = UiKit.Shade;
+        backdrop.GameObject.AddComponent<UiTouchBlocker>();
+    }
+}
