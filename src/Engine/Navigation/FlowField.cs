@@ -42,6 +42,8 @@ internal sealed class FlowField
         Array.Fill(_cost, Unreachable, 0, count);
         Array.Clear(_settled, 0, count);
         _frontier.Clear();
+        // PERF: room for a frontier several times the grid's perimeter up front, so a search rarely grows it.
+        _frontier.EnsureCapacity(8 * (surface.Width + surface.Depth));
         if (!surface.IsWalkable(goalCell)) return;
         _cost[goalCell] = 0;
         _frontier.Enqueue(goalCell, 0);
