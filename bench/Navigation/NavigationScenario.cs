@@ -19,6 +19,13 @@ public sealed class NavigationScenario : IBenchScenario
 
     public void Run(string[] args)
     {
+        // Placing a house: the second rebuild is timed, the first one warms up the code.
+        var rebuilt = new NavSurface(cellSize: 0.25f, agentRadius: 0.3f);
+        rebuilt.Rebuild([new NavFloor(-40, -40, 40, 40, 0)], House());
+        long rebuildStart = Stopwatch.GetTimestamp();
+        rebuilt.Rebuild();
+        Console.WriteLine($"surface_rebuild_ms: {(Stopwatch.GetTimestamp() - rebuildStart) * 1000.0 / Stopwatch.Frequency:F3}");
+        Console.WriteLine($"surface_cells: {rebuilt.CellCount}");
         foreach (int count in new[] { 10, 100, 300 })
         {
             var result = Measure(count);
