@@ -20,6 +20,12 @@ public sealed class NavAgent : Component
     /// <summary>Speed gained or lost per second, world units per second squared.</summary>
     public float Acceleration { get; set; } = 8f;
 
+    /// <summary>
+    /// Fastest turn of the object toward the way it moves, degrees per second; 0 (the default) leaves turning to the
+    /// game. Only used when the agent moves the object itself.
+    /// </summary>
+    public float AngularSpeed { get; set; }
+
     /// <summary>The agent stops when the path left is this short, world units.</summary>
     public float StoppingDistance { get; set; } = 0.1f;
 

@@ -213,8 +213,26 @@ public sealed partial class NavWorld
         }
         next.Y = Surface.HeightOf(Surface.CellAt(next.X, next.Z));
         agent.Velocity = velocity;
-        if (agent.MovementSink != null) agent.MovementSink(velocity);
-        else agent.GameObject.Position = next;
+        if (agent.MovementSink != null)
+        {
+            agent.MovementSink(velocity);
+            return;
+        }
+        agent.GameObject.Position = next;
+        if (agent.AngularSpeed > 0) TurnTowards(agent, velocity, agent.AngularSpeed * deltaTime);
+    }
+
+    // Yaw only: the forward (-Z) turns toward the velocity by at most maxDegrees.
+    private static void TurnTowards(NavAgent agent, Vector3 velocity, float maxDegrees)
+    {
+        if (velocity.X * velocity.X + velocity.Z * velocity.Z < 1e-4f) return;
+        float wanted = MathF.Atan2(-velocity.X, -velocity.Z);
+        var forward = agent.GameObject.Forward;
+        float current = MathF.Atan2(-forward.X, -forward.Z);
+        float turn = MathF.IEEERemainder(wanted - current, 2 * MathF.PI);
+        float limit = maxDegrees * (MathF.PI / 180f);
+        float yaw = current + Math.Clamp(turn, -limit, limit);
+        agent.GameObject.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw);
     }
 
     private static Vector3 MoveTowards(Vector3 current, Vector3 target, float maxChange)

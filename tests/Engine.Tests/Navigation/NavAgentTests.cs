@@ -154,6 +154,20 @@ public class NavAgentTests
     }
 
     [Fact]
+    public void AngularSpeed_TurnsTheObjectTowardItsWayAtTheGivenRate()
+    {
+        var nav = new NavFixture();
+        var agent = nav.AddAgent(Vector3.Zero);
+        agent.AngularSpeed = 90;
+        agent.SetDestination(new Vector3(8, 0, 0));   // a quarter-turn to the right of the forward (-Z)
+
+        nav.Step(25);  // half a second: 45 degrees
+        Assert.Equal(MathF.Cos(MathF.PI / 4), Vector3.Dot(agent.GameObject.Forward, Vector3.UnitX), 0.02f);
+        nav.Step(50);
+        Assert.Equal(1f, Vector3.Dot(agent.GameObject.Forward, Vector3.UnitX), 0.001f);
+    }
+
+    [Fact]
     public void MovementSink_ReceivesTheVelocityAndTheAgentLeavesTheObjectAlone()
     {
         var nav = new NavFixture();
