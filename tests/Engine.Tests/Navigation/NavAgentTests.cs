@@ -207,16 +207,19 @@ public class NavAgentTests
         var agents = new List<NavAgent>();
         for (int i = 0; i < 20; i++) agents.Add(nav.AddAgent(new Vector3(-5 + i * 0.5f, 0, 6)));
 
+        var startRemaining = new float[agents.Count];
         for (int step = 0; step < 100; step++)
         {
-            var goal = new Vector3(-5 + step * 0.08f, 0, -6);
+            var goal = new Vector3(-5 + step * 0.03f, 0, -6);
             foreach (var agent in agents) agent.SetDestination(goal);
             nav.Step();
+            if (step == 0)
+                for (int i = 0; i < agents.Count; i++) startRemaining[i] = agents[i].RemainingDistance;
         }
 
-        // The goal crossed about 32 cells; the agents share each field and keep one until it is off by a fifth
-        // of their way.
-        Assert.InRange(nav.World.FieldBuildCount, 1, 12);
-        Assert.All(agents, a => Assert.True(a.GameObject.Position.Z > 0.3f));
+        // The goal crossed 12 cells; the agents share each field and keep one until it is off by a fifth of their
+        // way. Every agent is well on its way round the wall.
+        Assert.InRange(nav.World.FieldBuildCount, 1, 4);
+        for (int i = 0; i < agents.Count; i++) Assert.True(agents[i].RemainingDistance < startRemaining[i] - 2, $"agent {i}: {startRemaining[i]} -> {agents[i].RemainingDistance}");
     }
 }
