@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Core;
 
 namespace Engine.Animation;
 
@@ -6,6 +7,7 @@ namespace Engine.Animation;
 /// Turns its object so that its forward (-Z) faces the weighted blend of its sources' positions, keeping
 /// <see cref="WorldUp"/> up. Nothing turns while the point is on the object or straight above or below it.
 /// </summary>
+[ExecutionOrder(910)]
 public sealed class LookAtConstraint : WeightedConstraint
 {
     public Vector3 WorldUp { get; set; } = Vector3.UnitY;

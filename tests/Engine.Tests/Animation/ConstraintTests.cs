@@ -76,6 +76,26 @@ public class ConstraintTests
     }
 
     [Fact]
+    public void LookAt_AimsFromThePlaceThePositionConstraintGaveThisFrame_WhateverTheirOrderOnTheObject()
+    {
+        var scene = new Scene();
+        var target = scene.CreateObject("Target");
+        var rig = new GameObject("Rig");
+        var lookAt = new LookAtConstraint();
+        var position = new PositionConstraint { TranslationOffset = new Vector3(0, 0, 10) };
+        rig.AddComponent(lookAt);
+        rig.AddComponent(position);
+        lookAt.AddSource(target, 1);
+        position.AddSource(target, 1);
+        scene.AddRoot(rig);
+
+        target.Position = new Vector3(4, 0, 0);
+        scene.RunFrame(0.02f);
+
+        AssertNear(-Vector3.UnitZ, rig.Forward);
+    }
+
+    [Fact]
     public void InactiveOrWeightlessConstraints_LeaveTheObjectWhereItIs()
     {
         var rig = new Rig();
