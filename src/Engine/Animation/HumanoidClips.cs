@@ -29,12 +29,14 @@ public static class HumanoidClips
     public static readonly AnimationClip DashRun = RunCycle("DashRun", lengthSeconds: 0.42f, strideDegrees: 50, leanDegrees: 22);
 
     /// <summary>
-    /// One overhead swing of the right arm: wind up until the hand is raised over the shoulder, strike down
-    /// through the space in front of the chest (the impact), finish low in front, recover.
+    /// One overhead swing of the right arm, a full backward circle: wind up down and back until the hand is raised
+    /// behind the shoulder, strike over the top and down through the space in front of the chest (the impact),
+    /// finish low in front, recover. The wind-up keeps out of the space in front, so only the strike hits.
+    /// (-330 degrees is the starting 30 once round.)
     /// </summary>
     public static readonly AnimationClip Attack = new("Attack", 0.8f, loop: true,
     [
-        new(RightArm, Vector3.UnitX, Curve.Of(0, 30, 0.35f, 200, 0.45f, 200, 0.62f, 20, 1, 30)),
+        new(RightArm, Vector3.UnitX, Curve.Of(0, 30, 0.35f, -160, 0.45f, -160, 0.62f, -340, 1, -330)),
         new(RightForeArm, Vector3.UnitX, Curve.Of(0, 20, 0.35f, 40, 0.45f, 40, 0.62f, 10, 1, 20)),
         new(Chest, Vector3.UnitY, Curve.Of(0, 0, 0.35f, -20, 0.45f, -20, 0.62f, 25, 1, 0)),
     ],

@@ -21,17 +21,21 @@ public class AnimatorPoseTests
         {
             if (name == HumanoidClips.ImpactEvent) atImpact.Add((figure.Local(figure.Hand), figure.Local(figure.Bat), figure.Animator.GetStatePhase(1)));
         };
-        float highest = float.MinValue, lowestInFront = float.MaxValue;
+        float lowestInFront = float.MaxValue, farthestForwardBeforeStrike = float.MaxValue;
+        var raised = Vector3.Zero;
         for (int frame = 0; frame < 40; frame++)
         {
             figure.Frames(1);
             var hand = figure.Local(figure.Hand);
-            highest = MathF.Max(highest, hand.Y);
+            float phase = figure.Animator.GetStatePhase(1);
+            if (phase < 0.45f && hand.Y > 1.3f) farthestForwardBeforeStrike = MathF.Min(farthestForwardBeforeStrike, figure.Local(figure.Bat).Z);
+            if (phase is > 0.4f and < 0.45f) raised = hand;
             if (hand.Z < -0.2f) lowestInFront = MathF.Min(lowestInFront, hand.Y);
         }
 
-        // Raised above the shoulder, struck down to below it in front of the chest.
-        Assert.True(highest > HumanoidRig.ShoulderHeight + 0.3f, $"highest {highest}");
+        // Wound up behind, never sweeping the front above the chest; raised over the shoulder; struck down in front.
+        Assert.True(farthestForwardBeforeStrike > -0.3f, $"the wind-up swept the front: bat at z {farthestForwardBeforeStrike}");
+        Assert.True(raised.Y > HumanoidRig.ShoulderHeight + 0.3f && raised.Z > -0.1f, $"raised hand at {raised}");
         Assert.True(lowestInFront < HumanoidRig.ShoulderHeight - 0.3f, $"lowest in front {lowestInFront}");
         // At the impact hand and bat are in front of the character, about chest high.
         var impact = Assert.Single(atImpact);
