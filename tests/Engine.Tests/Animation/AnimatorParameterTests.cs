@@ -97,6 +97,26 @@ public class AnimatorParameterTests
         Assert.Equal(expected, figure.Animator.GetCurrentStateName(0));
     }
 
+    [Theory]
+    [InlineData(AnimatorConditionMode.Equals, 3, 3, true)]
+    [InlineData(AnimatorConditionMode.Equals, 3, 4, false)]
+    [InlineData(NotEquals, 3, 4, true)]
+    [InlineData(Greater, 3, 3, false)]
+    [InlineData(Greater, 3, 4, true)]
+    [InlineData(Less, 3, 2, true)]
+    [InlineData(Less, 3, 3, false)]
+    public void IntConditions_CompareWithTheirThreshold(AnimatorConditionMode mode, float threshold, int mood, bool taken)
+    {
+        var table = WaveTable();
+        table.Layers[0].Transitions.Insert(0, new AnimatorTransition("Idle", "Wave", new AnimatorCondition("Mood", mode, threshold)));
+        var figure = new FigureFixture(table: table);
+        figure.Animator.SetInteger("Mood", mood);
+
+        figure.Frames(1);
+
+        Assert.Equal(taken ? "Wave" : "Idle", figure.Animator.GetCurrentStateName(0));
+    }
+
     [Fact]
     public void TableNamingUnknownStatesOrParameters_IsRefusedWhenAssigned()
     {
