@@ -11,6 +11,10 @@ public sealed class AppOptions
         usage: dotnet run --project src/App -- [options]
           --headless         run without a window
           --frames N         stop after N frames (headless frames last 1/60 s and run as fast as possible)
+          --screenshot FILE  with a window and --frames: write the last frame to FILE as PNG
+          --input FILE       replay scripted input: one event a line, "FRAME down X Y", "FRAME move X Y",
+                             "FRAME up" or "FRAME key NAME", X and Y in the 1248 x 2688 interface, origin top left
+          --demo NAME        open a demo scene instead of the game: render, physics
           --data-dir DIR     keep the saved progress (prefs.db) and event log in DIR
                              (default: $XDG_DATA_HOME/RubbleRush or ~/.local/share/RubbleRush)
           --seed N           seed of the game's random source (default 0)
@@ -18,8 +22,13 @@ public sealed class AppOptions
         A headless run prints one line of JSON on exit describing where the game stands.
         """;
 
+    public static readonly string[] Demos = { "render", "physics" };
+
     public bool Headless { get; private set; }
     public int? Frames { get; private set; }
+    public string? ScreenshotPath { get; private set; }
+    public string? InputPath { get; private set; }
+    public string? Demo { get; private set; }
     public string? DataDir { get; private set; }
     public int Seed { get; private set; }
     public bool ShowHelp { get; private set; }
@@ -34,12 +43,21 @@ public sealed class AppOptions
             {
                 case "--headless": options.Headless = true; break;
                 case "--frames": options.Frames = PositiveInt(args, ref i); break;
+                case "--screenshot": options.ScreenshotPath = Value(args, ref i); break;
+                case "--input": options.InputPath = Value(args, ref i); break;
+                case "--demo": options.Demo = Value(args, ref i); break;
                 case "--data-dir": options.DataDir = Value(args, ref i); break;
                 case "--seed": options.Seed = Int(args, ref i); break;
                 case "--help" or "-h": options.ShowHelp = true; break;
                 default: throw new ArgumentException($"unknown option '{args[i]}' (see --help)");
             }
         }
+        if (options.Demo != null && Array.IndexOf(Demos, options.Demo) < 0)
+            throw new ArgumentException($"--demo expects one of {string.Join(", ", Demos)}, not '{options.Demo}'");
+        if (options.ScreenshotPath != null && (options.Frames == null || options.Headless))
+            throw new ArgumentException("--screenshot needs a window and --frames N");
+        if (options.Demo != null && options.Headless)
+            throw new ArgumentException("--demo opens a window; it cannot run with --headless");
         return options;
     }
 

@@ -1,4 +1,7 @@
+using Engine.Audio;
 using Engine.Core;
+using Engine.Input;
+using Engine.Rendering.Window;
 using Engine.Storage;
 using RubbleRush;
 using RubbleRush.App;
@@ -18,23 +21,54 @@ if (options.ShowHelp)
     Console.WriteLine(AppOptions.Help);
     return 0;
 }
-
-var log = new EngineLog();
-var dataDir = DataFolder.Resolve(options.DataDir, "RubbleRush");
-using var prefs = SqlitePreferences.Open(dataDir, log.Warning);
-
-if (!options.Headless)
+// Without a display the window library would crash the process: say so instead.
+if (!options.Headless && !WindowRunner.DisplayAvailable())
 {
-    Console.Error.WriteLine("rubble rush: the window is not available in this build yet; run with --headless");
+    Console.Error.WriteLine("rubble rush: no display to open a window on (set DISPLAY, run under xvfb-run, or use --headless)");
     return 1;
 }
 
-var scene = GameBoot.Start(prefs, options.Seed, log);
-int frames = options.Frames ?? 600;
-const float frameSeconds = 1f / 60f;
-for (int i = 0; i < frames; i++) scene.RunFrame(frameSeconds);
+var log = new EngineLog();
+var window = new WindowOptions { Frames = options.Frames ?? 0, ScreenshotPath = options.ScreenshotPath };
+if (options.Demo != null)
+{
+    var demo = Demos.Build(options.Demo, options.Seed, log);
+    WindowRunner.Run(demo, window);
+    if (!demo.IsQuitting) demo.Quit();
+    return 0;
+}
 
-var report = RunReport.Describe(scene);
-scene.Quit();
-Console.WriteLine(report);
+ReplayInputSource? replay;
+try
+{
+    replay = options.InputPath == null ? null : ReplayInputSource.Load(options.InputPath);
+}
+catch (Exception error) when (error is FormatException or IOException)
+{
+    Console.Error.WriteLine("rubble rush: " + error.Message);
+    return 2;
+}
+
+var dataDir = DataFolder.Resolve(options.DataDir, "RubbleRush");
+using var prefs = SqlitePreferences.Open(dataDir, log.Warning);
+var scene = GameBoot.Start(prefs, options.Seed, log, platform: s =>
+{
+    if (replay != null) s.Services.Get<InputSystem>().AddSource(replay);
+    if (!options.Headless) WindowPlatform.Install(s);
+});
+
+if (options.Headless)
+{
+    const float frameSeconds = 1f / 60f;
+    int frames = options.Frames ?? 600;
+    for (int i = 0; i < frames && !scene.IsQuitting; i++) scene.RunFrame(frameSeconds);
+    var report = RunReport.Describe(scene);
+    scene.Quit();
+    Console.WriteLine(report);
+    return 0;
+}
+
+WindowRunner.Run(scene, window);
+if (!scene.IsQuitting) scene.Quit();
+scene.Services.Find<IAudio>()?.Dispose();
 return 0;

@@ -1,4 +1,7 @@
+using System.Numerics;
 using Engine.Core;
+using Engine.Rendering.Components;
+using Engine.Rendering.Demo;
 using Engine.Resources;
 using RubbleRush.Bonuses;
 using RubbleRush.Core;
@@ -30,7 +33,7 @@ public static class SceneAssembly
         resources.templates = new[] { Template(ResourcesManager.WIN_EFFECT, new GameObject(ResourcesManager.WIN_EFFECT)) };
         Child<DataManager>(root, "DataManager");
         Child<Player>(root, "Player");
-        Child<Cam>(root, "CameraRig");
+        BuildCameraRig(root);
         game.coinUI = Child<CoinsManager>(root, "Coins");
         game.bonusManager = Child<BonusManager>(root, "BonusManager");
 
@@ -39,11 +42,26 @@ public static class SceneAssembly
         scene.Load(root);
     }
 
+    private static void BuildCameraRig(GameObject root)
+    {
+        var rig = Child<Cam>(root, "CameraRig");
+        rig.qbCamera = Child<Camera>(rig.GameObject, "Camera");
+        rig.qbCamera.FieldOfView = 70f;
+        rig.qbCamera.ClearColor = DemoPalette.Sky;
+        rig.qbCamera.FogStart = 30f;
+        rig.qbCamera.FogEnd = 90f;
+
+        var sun = Child<Light>(root, "Sun");
+        sun.PointAlong(new Vector3(-0.45f, -1f, -0.55f));
+    }
+
     private static Map BuildMapTemplate()
     {
         var root = new GameObject("Map");
-        var map = new Map();
+        var map = new Map { cameraOffset = new Vector3(0, 9f, 11f) };
         root.AddComponent(map);
+        // An open test street until the houses are placed by the room generator.
+        RenderDemo.BuildStreet(root, houses: 3);
         map.houseBlockHandler = Child<HouseBlockHandler>(root, "HouseBlockHandler");
         return map;
     }

@@ -1,0 +1,22 @@
+using Engine.Core;
+using Engine.Rendering.Demo;
+
+namespace RubbleRush.App;
+
+/// <summary>Scenes that show one engine system on its own.</summary>
+public static class Demos
+{
+    public static Scene Build(string name, int seed, EngineLog log)
+    {
+        var scene = new Scene(seed, log);
+        switch (name)
+        {
+            case "render":
+                RenderDemo.BuildTestScene(scene);
+                break;
+            default:
+                throw new ArgumentException($"no demo named '{name}'");
+        }
+        return scene;
+    }
+}
