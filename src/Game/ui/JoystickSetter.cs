@@ -9,7 +9,11 @@ public sealed class JoystickSetter : QBBehaviour, IJoystickReceiver
 {
     public void OnJoystickPress() => Press();
     public void OnJoystickMove(Vector2 input) => UpdateAngle(input);
-    public void OnJoystickRelease() => Release();
+    // The control also lets go when it is torn down at quit, when the gang is already gone.
+    public void OnJoystickRelease()
+    {
+        if (!isQuitting) Release();
+    }
 
     public void Press() => player.GetLeader()?.PressPan();
     public void Release() => player.GetLeader()?.ReleasePan();
