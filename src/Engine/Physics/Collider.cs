@@ -1,0 +1,101 @@
+using System.Numerics;
+using Engine.Core;
+using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
+
+namespace Engine.Physics;
+
+/// <summary>
+/// A convex collision volume on an object. It belongs to the nearest enabled <see cref="Rigidbody"/> among the
+/// object and its ancestors; without one it is a static collider that stays where its object is (moves made by
+/// game code are picked up before each fixed step). Sizes are in the object's local units and follow its scale
+/// when the collider is enabled.
+/// </summary>
+public abstract class Collider : Component
+{
+    private Vector3 _center;
+    private bool _isTrigger;
+
+    /// <summary>Offset of the volume's centre from the object's origin, in the object's local space.</summary>
+    public Vector3 Center
+    {
+        get => _center;
+        set { _center = value; Rebuild(); }
+    }
+
+    /// <summary>A trigger reports overlaps and never pushes or is pushed.</summary>
+    public bool IsTrigger
+    {
+        get => _isTrigger;
+        set { if (_isTrigger == value) return; _isTrigger = value; Rebuild(); }
+    }
+
+    public Rigidbody? AttachedRigidbody { get; internal set; }
+
+    public int Layer => GameObject.Layer;
+
+    internal PhysicsWorld? World;
+    internal ColliderShape? Shape;
+    /// <summary>The static Jitter body this collider lives on when no Rigidbody owns it.</summary>
+    internal Jitter2.Dynamics.RigidBody? StaticBody;
+    internal Vector3 StaticPosition;
+    internal Quaternion StaticRotation;
+    /// <summary>Identity for contact pairs; a new one every time the collider is registered.</summary>
+    internal int ContactId;
+    internal bool IsRegistered;
+    internal bool IsQueued;
+    internal readonly List<ContactPair> Pairs = new();
+
+    /// <summary>World-space axis-aligned bounds as of the last fixed step (or the last move).</summary>
+    public (Vector3 Min, Vector3 Max) Bounds
+    {
+        get
+        {
+            if (Shape == null || Shape.RigidBody == null) { var p = GameObject.Position; return (p, p); }
+            var box = Shape.WorldBoundingBox;
+            return (box.Min, box.Max);
+        }
+    }
+
+    /// <summary>The point of <see cref="Bounds"/> nearest to <paramref name="point"/> (the point itself when inside).</summary>
+    public Vector3 ClosestPointOnBounds(Vector3 point)
+    {
+        var (min, max) = Bounds;
+        return Vector3.Clamp(point, min, max);
+    }
+
+    protected internal override void OnEnable()
+    {
+        World ??= Scene.Services.Find<PhysicsWorld>();
+        if (World == null) { Scene.Log.Error($"{GetType().Name} on '{Name}': no PhysicsWorld is registered with the scene."); return; }
+        World.Register(this);
+    }
+
+    protected internal override void OnDisable() => World?.Unregister(this);
+
+    /// <summary>False while the collider has nothing to collide with (a mesh without points).</summary>
+    internal virtual bool HasGeometry => true;
+
+    /// <summary>The Jitter geometry, centred on the origin, for the object's world scale.</summary>
+    internal abstract RigidBodyShape CreateGeometry(Vector3 scale);
+
+    /// <summary>Applies changed sizes to the live geometry; false when it has to be made anew.</summary>
+    internal virtual bool TryResize(RigidBodyShape geometry, Vector3 scale) => false;
+
+    /// <summary>Called by subclasses when a size changed.</summary>
+    protected void OnGeometryChanged()
+    {
+        if (Shape == null || World == null) return;
+        if (TryResize(Shape.OriginalShape, GameObject.LossyScale)) World.OnResized(this);
+        else Rebuild();
+    }
+
+    private void Rebuild()
+    {
+        if (IsRegistered) World!.Reattach(this);
+    }
+
+    internal static JVector Scaled(Vector3 local, Vector3 scale) => local * scale;
+
+    protected static float MaxAbs(float a, float b) => MathF.Max(MathF.Abs(a), MathF.Abs(b));
+}
