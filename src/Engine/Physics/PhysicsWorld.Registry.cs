@@ -73,6 +73,14 @@ public sealed partial class PhysicsWorld
         if (collider.AttachedRigidbody != null) collider.AttachedRigidbody.MassDirty = true;
     }
 
+    /// <summary>Attaches queued colliders and settles the bodies' mass, so bodies can be used at once (joints).</summary>
+    internal void ApplyPendingWork()
+    {
+        ApplyPendingChanges();
+        foreach (var rigidbody in _bodies)
+            if (rigidbody.MassDirty) rigidbody.RebuildMass();
+    }
+
     private void QueueAttach(Collider collider)
     {
         if (collider.IsQueued) return;

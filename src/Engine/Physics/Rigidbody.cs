@@ -108,16 +108,17 @@ public sealed partial class Rigidbody : Component
     /// <summary>True while the body rests and is skipped by the solver. Kinematic bodies never report sleep.</summary>
     public bool IsSleeping => Body != null && !_isKinematic && !Body.IsActive;
 
-    /// <summary>Wakes the body; it takes part from the next fixed step on.</summary>
+    /// <summary>Wakes the body; <see cref="IsSleeping"/> turns false with the next fixed step.</summary>
     public void WakeUp() => Body?.SetActivationState(true);
 
-    /// <summary>Puts the body to sleep until something touches or moves it.</summary>
+    /// <summary>
+    /// Puts the body to sleep at once, with the bodies it touches or is joined to (they sleep as one group), until
+    /// something wakes it. Velocities are cleared.
+    /// </summary>
     public void Sleep()
     {
-        if (Body == null) return;
-        Body.Velocity = JVector.Zero;
-        Body.AngularVelocity = JVector.Zero;
-        Body.SetActivationState(false);
+        if (Body == null || _isKinematic) return;
+        Body.World.ForceSleepIsland(Body.Island);
     }
 
     protected internal override void OnEnable()
