@@ -14,7 +14,7 @@ public sealed class BoxCollider : Collider
         set { _size = value; OnGeometryChanged(); }
     }
 
-    internal override RigidBodyShape CreateGeometry(Vector3 scale) => new BoxShape(Extents(scale));
+    internal override RigidBodyShape CreateGeometry(Vector3 scale) => new LinkedBox(this, Extents(scale));
 
     internal override bool TryResize(RigidBodyShape geometry, Vector3 scale)
     {

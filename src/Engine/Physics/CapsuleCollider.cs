@@ -26,7 +26,7 @@ public sealed class CapsuleCollider : Collider
     internal override RigidBodyShape CreateGeometry(Vector3 scale)
     {
         var (radius, length) = Dimensions(scale);
-        return new CapsuleShape(radius, length);
+        return new LinkedCapsule(this, radius, length);
     }
 
     internal override bool TryResize(RigidBodyShape geometry, Vector3 scale)

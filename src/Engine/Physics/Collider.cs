@@ -35,7 +35,17 @@ public abstract class Collider : Component
     public int Layer => GameObject.Layer;
 
     internal PhysicsWorld? World;
-    internal ColliderShape? Shape;
+    /// <summary>The shape in the body: the geometry itself, or the geometry wrapped with an offset.</summary>
+    internal RigidBodyShape? Shape;
+    /// <summary>The sized geometry, centred on its own origin.</summary>
+    internal RigidBodyShape? Geometry;
+    // Copies read by the broad-phase filter on Jitter's worker threads, refreshed between steps.
+    internal bool ShapeIsTrigger;
+    internal int ShapeLayer;
+    internal int ShapeGroup;
+    /// <summary>Where the geometry sits in the owning object's frame (world units), before the centre-of-mass shift.</summary>
+    internal Vector3 OffsetFromObject;
+    internal Quaternion RotationFromObject = Quaternion.Identity;
     /// <summary>The static Jitter body this collider lives on when no Rigidbody owns it.</summary>
     internal Jitter2.Dynamics.RigidBody? StaticBody;
     internal Vector3 StaticPosition;
@@ -51,7 +61,7 @@ public abstract class Collider : Component
     {
         get
         {
-            if (Shape == null || Shape.RigidBody == null) { var p = GameObject.Position; return (p, p); }
+            if (Shape?.RigidBody == null) { var p = GameObject.Position; return (p, p); }
             var box = Shape.WorldBoundingBox;
             return (box.Min, box.Max);
         }
@@ -86,7 +96,7 @@ public abstract class Collider : Component
     protected void OnGeometryChanged()
     {
         if (Shape == null || World == null) return;
-        if (TryResize(Shape.OriginalShape, GameObject.LossyScale)) World.OnResized(this);
+        if (TryResize(Geometry!, GameObject.LossyScale)) World.OnResized(this);
         else Rebuild();
     }
 
@@ -94,8 +104,6 @@ public abstract class Collider : Component
     {
         if (IsRegistered) World!.Reattach(this);
     }
-
-    internal static JVector Scaled(Vector3 local, Vector3 scale) => local * scale;
 
     protected static float MaxAbs(float a, float b) => MathF.Max(MathF.Abs(a), MathF.Abs(b));
 }

@@ -38,13 +38,11 @@ internal sealed class ContactTracker
     }
 
     /// <summary>Turns the arbiters begun and ended during the step into solid pairs. Key1 is Body1's shape.</summary>
-    public void ApplyArbiterChanges(Dictionary<ulong, ColliderShape> shapes)
+    public void ApplyArbiterChanges(Dictionary<ulong, Collider> colliders)
     {
         foreach (var change in _arbiterChanges)
         {
-            if (!shapes.TryGetValue(change.Key1, out var first) || !shapes.TryGetValue(change.Key2, out var second)) continue;
-            var a = first.Owner;
-            var b = second.Owner;
+            if (!colliders.TryGetValue(change.Key1, out var a) || !colliders.TryGetValue(change.Key2, out var b)) continue;
             long key = ContactPair.KeyOf(a, b);
             bool known = _pairs.TryGetValue(key, out var pair);
             if (change.Began && !known)

@@ -27,6 +27,6 @@ public sealed class ConvexMeshCollider : Collider
     {
         var scaled = new JVector[_points.Length];
         for (int i = 0; i < _points.Length; i++) scaled[i] = _points[i] * scale;
-        return new PointCloudShape(scaled);
+        return new LinkedPointCloud(this, scaled);
     }
 }

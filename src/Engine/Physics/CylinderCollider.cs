@@ -24,7 +24,7 @@ public sealed class CylinderCollider : Collider
     internal override RigidBodyShape CreateGeometry(Vector3 scale)
     {
         var (height, radius) = Dimensions(scale);
-        return new CylinderShape(height, radius);
+        return new LinkedCylinder(this, height, radius);
     }
 
     internal override bool TryResize(RigidBodyShape geometry, Vector3 scale)

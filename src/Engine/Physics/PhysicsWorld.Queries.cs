@@ -32,12 +32,13 @@ public sealed partial class PhysicsWorld
         int count = 0;
         for (int i = 0; i < _candidates.Count && count < results.Length; i++)
         {
-            if (_candidates.Items[i] is not ColliderShape shape) continue;
-            if (!PhysicsLayers.InMask(shape.Layer, layerMask) || (shape.IsTrigger && !includeTriggers)) continue;
+            if (_candidates.Items[i] is not ILinkedShape { Owner: var collider }) continue;
+            if (!PhysicsLayers.InMask(collider.ShapeLayer, layerMask) || (collider.ShapeIsTrigger && !includeTriggers)) continue;
+            var shape = collider.Shape!;
             var body = shape.RigidBody;
             var orientation = body.Orientation;
             var position = body.Position;
-            if (NarrowPhase.Overlap(sphere, shape, identity, orientation, origin, position)) results[count++] = shape.Owner;
+            if (NarrowPhase.Overlap(sphere, shape, identity, orientation, origin, position)) results[count++] = collider;
         }
         Array.Clear(_candidates.Items, 0, _candidates.Count);
         return count;
@@ -57,13 +58,13 @@ public sealed partial class PhysicsWorld
         _rayMask = layerMask;
         _rayHitsTriggers = includeTriggers;
         if (!_world.DynamicTree.RayCast(origin, unit, maxDistance, _rayFilter, null, out var proxy, out var normal, out float lambda)) return false;
-        if (proxy is not ColliderShape shape || lambda > maxDistance) return false;
-        hit = new RaycastHit { Collider = shape.Owner, Point = origin + unit * lambda, Normal = normal, Distance = lambda };
+        if (proxy is not ILinkedShape { Owner: var collider } || lambda > maxDistance) return false;
+        hit = new RaycastHit { Collider = collider, Point = origin + unit * lambda, Normal = normal, Distance = lambda };
         return true;
     }
 
     private bool PassesRayFilter(IDynamicTreeProxy proxy) =>
-        proxy is ColliderShape shape && PhysicsLayers.InMask(shape.Layer, _rayMask) && (_rayHitsTriggers || !shape.IsTrigger);
+        proxy is ILinkedShape { Owner: var collider } && PhysicsLayers.InMask(collider.ShapeLayer, _rayMask) && (_rayHitsTriggers || !collider.ShapeIsTrigger);
 
     /// <summary>
     /// <see cref="Rigidbody.AddExplosionForce"/> for every dynamic body with a collider in the layer mask whose
@@ -83,9 +84,9 @@ public sealed partial class PhysicsWorld
         int pushed = 0;
         for (int i = 0; i < _candidates.Count; i++)
         {
-            if (_candidates.Items[i] is not ColliderShape shape || shape.IsTrigger) continue;
-            if (shape.Owner.AttachedRigidbody is not { IsKinematic: false } rigidbody) continue;
-            if (!PhysicsLayers.InMask(shape.Layer, layerMask) || rigidbody.ExplosionStamp == _explosionStamp) continue;
+            if (_candidates.Items[i] is not ILinkedShape { Owner: var collider } || collider.ShapeIsTrigger) continue;
+            if (collider.AttachedRigidbody is not { IsKinematic: false } rigidbody) continue;
+            if (!PhysicsLayers.InMask(collider.ShapeLayer, layerMask) || rigidbody.ExplosionStamp == _explosionStamp) continue;
             rigidbody.ExplosionStamp = _explosionStamp;
             rigidbody.AddExplosionForce(strength, center, radius, upwardsModifier, mode);
             pushed++;
@@ -107,15 +108,17 @@ public sealed partial class PhysicsWorld
             _world.DynamicTree.Query(ref _candidates, shape.WorldBoundingBox);
             for (int i = 0; i < _candidates.Count; i++)
             {
-                if (_candidates.Items[i] is not ColliderShape other || other.RigidBody == body) continue;
-                if (!Layers.Collide(shape.Layer, other.Layer) || (shape.Group != 0 && shape.Group == other.Group)) continue;
+                if (_candidates.Items[i] is not ILinkedShape { Owner: var otherCollider }) continue;
+                var other = otherCollider.Shape!;
+                if (other.RigidBody == body || !Layers.Collide(trigger.ShapeLayer, otherCollider.ShapeLayer)) continue;
+                if (trigger.ShapeGroup != 0 && trigger.ShapeGroup == otherCollider.ShapeGroup) continue;
                 var otherBody = other.RigidBody;
                 var orientation = body.Orientation;
                 var otherOrientation = otherBody.Orientation;
                 var position = body.Position;
                 var otherPosition = otherBody.Position;
                 if (NarrowPhase.Overlap(shape, other, orientation, otherOrientation, position, otherPosition))
-                    _contacts.MarkOverlap(trigger, other.Owner);
+                    _contacts.MarkOverlap(trigger, otherCollider);
             }
         }
         _contacts.EndTriggerScan();

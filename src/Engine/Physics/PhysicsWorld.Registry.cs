@@ -104,27 +104,21 @@ public sealed partial class PhysicsWorld
     private void Attach(Collider collider)
     {
         var owner = FindOwner(collider);
-        var scale = collider.GameObject.LossyScale;
-        var geometry = collider.CreateGeometry(scale);
-        Vector3 center = collider.Center * scale;
+        Vector3 center = collider.Center * collider.GameObject.LossyScale;
         var position = collider.GameObject.Position;
         var rotation = collider.GameObject.Rotation;
-        ColliderShape shape;
+        collider.ShapeIsTrigger = collider.IsTrigger;
+        collider.ShapeLayer = collider.GameObject.Layer;
         if (owner != null)
         {
-            var ownerRotation = owner.GameObject.Rotation;
-            var toOwner = Quaternion.Conjugate(ownerRotation);
-            var relativeRotation = toOwner * rotation;
-            var offset = Vector3.Transform(position - owner.GameObject.Position, toOwner) + Vector3.Transform(center, relativeRotation);
-            shape = new ColliderShape(collider, geometry, offset - owner.CenterOfMass, JMatrix.CreateFromQuaternion(relativeRotation))
-            {
-                OffsetFromObject = offset,
-                Group = owner.CollisionGroup,
-            };
-            owner.Body!.AddShape(shape, MassInertiaUpdateMode.Preserve);
-            owner.Colliders.Add(collider);
-            owner.MassDirty = true;
+            var toOwner = Quaternion.Conjugate(owner.GameObject.Rotation);
+            collider.RotationFromObject = Quaternion.Normalize(toOwner * rotation);
+            collider.OffsetFromObject = Vector3.Transform(position - owner.GameObject.Position, toOwner) + Vector3.Transform(center, collider.RotationFromObject);
+            collider.ShapeGroup = owner.CollisionGroup;
             collider.AttachedRigidbody = owner;
+            owner.Colliders.Add(collider);
+            AddShape(collider, owner.Body!, collider.OffsetFromObject - owner.CenterOfMass);
+            owner.MassDirty = true;
         }
         else
         {
@@ -132,25 +126,23 @@ public sealed partial class PhysicsWorld
             body.Tag = collider;
             body.Position = position;
             body.Orientation = rotation;
-            shape = new ColliderShape(collider, geometry, center, JMatrix.Identity) { OffsetFromObject = center };
-            body.AddShape(shape, MassInertiaUpdateMode.Preserve);
+            collider.RotationFromObject = Quaternion.Identity;
+            collider.OffsetFromObject = center;
+            collider.ShapeGroup = 0;
+            AddShape(collider, body, center);
             body.MotionType = MotionType.Static;
             collider.StaticBody = body;
             collider.StaticPosition = position;
             collider.StaticRotation = rotation;
         }
-        collider.Shape = shape;
-        _shapes.Add(shape.ShapeId, shape);
-        if (collider.IsTrigger) _triggers.Add(collider);
+        if (collider.ShapeIsTrigger) _triggers.Add(collider);
     }
 
     private void Detach(Collider collider)
     {
-        var shape = collider.Shape;
-        if (shape == null) return;
-        _contacts.EndAllPairs(collider);
-        _shapes.Remove(shape.ShapeId);
-        if (shape.IsTrigger) _triggers.Remove(collider);
+        if (collider.Shape == null) return;
+        if (collider.ShapeIsTrigger) _triggers.Remove(collider);
+        RemoveShape(collider);
         if (collider.StaticBody != null)
         {
             _world.Remove(collider.StaticBody);
@@ -158,13 +150,68 @@ public sealed partial class PhysicsWorld
         }
         else if (collider.AttachedRigidbody is { } owner)
         {
-            owner.Body!.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
             owner.Colliders.Remove(collider);
             owner.MassDirty = true;
             collider.AttachedRigidbody = null;
         }
-        collider.Shape = null;
     }
+
+    /// <summary>
+    /// Puts the body's origin at the solid colliders' centre of mass and each collider's geometry at its place
+    /// relative to it (Jitter does not recentre offset shapes itself).
+    /// </summary>
+    internal void PlaceShapes(Rigidbody rigidbody)
+    {
+        var weighted = Vector3.Zero;
+        float total = 0f;
+        foreach (var collider in rigidbody.Colliders)
+        {
+            if (collider.ShapeIsTrigger) continue;
+            collider.Geometry!.CalculateMassInertia(out _, out var geometryCenter, out float mass);
+            weighted += (collider.OffsetFromObject + Vector3.Transform(geometryCenter, collider.RotationFromObject)) * mass;
+            total += mass;
+        }
+        var center = total > 0f ? weighted / total : Vector3.Zero;
+        rigidbody.CenterOfMass = center;
+        foreach (var collider in rigidbody.Colliders)
+        {
+            var translation = collider.OffsetFromObject - center;
+            bool wrapped = collider.Shape is LinkedTransformed;
+            if (wrapped == NeedsTransform(translation, collider.RotationFromObject))
+            {
+                if (wrapped) ((LinkedTransformed)collider.Shape!).Translation = translation;
+                continue;
+            }
+            // The shape changes kind (plain or offset): its contacts end and will begin again.
+            RemoveShape(collider);
+            AddShape(collider, rigidbody.Body!, translation);
+        }
+    }
+
+    private void AddShape(Collider collider, RigidBody body, Vector3 translation)
+    {
+        var geometry = collider.CreateGeometry(collider.GameObject.LossyScale);
+        RigidBodyShape shape = NeedsTransform(translation, collider.RotationFromObject)
+            ? new LinkedTransformed(collider, geometry, translation, JMatrix.CreateFromQuaternion(collider.RotationFromObject))
+            : geometry;
+        collider.Geometry = geometry;
+        collider.Shape = shape;
+        body.AddShape(shape, MassInertiaUpdateMode.Preserve);
+        _shapes.Add(shape.ShapeId, collider);
+    }
+
+    private void RemoveShape(Collider collider)
+    {
+        var shape = collider.Shape!;
+        _contacts.EndAllPairs(collider);
+        _shapes.Remove(shape.ShapeId);
+        shape.RigidBody.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
+        collider.Shape = null;
+        collider.Geometry = null;
+    }
+
+    private static bool NeedsTransform(Vector3 translation, Quaternion rotation) =>
+        translation.LengthSquared() > 1e-12f || MathF.Abs(rotation.W) < 0.9999999f;
 
     /// <summary>The nearest Rigidbody with a live body on the collider's object or its ancestors.</summary>
     private static Rigidbody? FindOwner(Collider collider)

@@ -19,7 +19,7 @@ public sealed partial class PhysicsWorld : IEngineModule, IDisposable
     private readonly List<Collider> _colliders = new();
     private readonly List<Collider> _triggers = new();
     private readonly List<Collider> _pendingAttach = new();
-    private readonly Dictionary<ulong, ColliderShape> _shapes = new();
+    private readonly Dictionary<ulong, Collider> _shapes = new();
     private readonly Action<Arbiter> _onBeginCollide;
     private readonly Action<Arbiter> _onEndCollide;
     private readonly DynamicTree.RayCastFilterPre _rayFilter;
@@ -94,10 +94,8 @@ public sealed partial class PhysicsWorld : IEngineModule, IDisposable
         for (int i = 0; i < _bodies.Count; i++)
         {
             var rigidbody = _bodies[i];
-            var body = rigidbody.Body!;
             if (rigidbody.MassDirty) rigidbody.RebuildMass();
-            else if (rigidbody.GameObject.Position != rigidbody.SyncedPosition || rigidbody.GameObject.Rotation != rigidbody.SyncedRotation)
-                rigidbody.TeleportToObject();
+            else if (rigidbody.ObjectMoved()) rigidbody.TeleportToObject();
             rigidbody.PrepareStep(deltaTime);
         }
     }
@@ -110,10 +108,10 @@ public sealed partial class PhysicsWorld : IEngineModule, IDisposable
             var shape = collider.Shape;
             if (shape == null) continue;
             int layer = collider.GameObject.Layer;
-            if (layer != shape.Layer)
+            if (layer != collider.ShapeLayer)
             {
                 // Filters only judge new pairs, so contacts made under the old layer are dropped.
-                shape.Layer = layer;
+                collider.ShapeLayer = layer;
                 shape.RigidBody.ClearContactCache();
             }
             var body = collider.StaticBody;
@@ -143,10 +141,12 @@ public sealed partial class PhysicsWorld : IEngineModule, IDisposable
     private bool CollidesInBroadPhase(IDynamicTreeProxy a, IDynamicTreeProxy b)
     {
         if (!World.DefaultDynamicTreeFilter(a, b)) return false;
-        if (a is not ColliderShape first || b is not ColliderShape second) return true;
-        if (first.IsTrigger || second.IsTrigger) return false;
-        if (first.Group != 0 && first.Group == second.Group) return false;
-        return Layers.Collide(first.Layer, second.Layer);
+        if (a is not ILinkedShape linkedA || b is not ILinkedShape linkedB) return true;
+        var first = linkedA.Owner;
+        var second = linkedB.Owner;
+        if (first.ShapeIsTrigger || second.ShapeIsTrigger) return false;
+        if (first.ShapeGroup != 0 && first.ShapeGroup == second.ShapeGroup) return false;
+        return Layers.Collide(first.ShapeLayer, second.ShapeLayer);
     }
 
     private void ClearAllContactCaches()

@@ -147,35 +147,16 @@ public sealed partial class Rigidbody : Component
         MassDirty = true;
     }
 
-    /// <summary>
-    /// Shifts the shapes so the body origin sits at the solid shapes' centre of mass, then scales the shape-derived
-    /// inertia to <see cref="Mass"/>. Jitter does not recentre offset shapes itself.
-    /// </summary>
+    /// <summary>Recentres the body on its colliders' centre of mass and scales their inertia to <see cref="Mass"/>.</summary>
     internal void RebuildMass()
     {
         MassDirty = false;
-        var body = Body!;
-        var weighted = Vector3.Zero;
-        float total = 0f;
-        foreach (var collider in Colliders)
-        {
-            var shape = collider.Shape!;
-            if (shape.IsTrigger) continue;
-            shape.Translation = shape.OffsetFromObject;
-            shape.CalculateMassInertia(out _, out var com, out float mass);
-            weighted += (Vector3)com * mass;
-            total += mass;
-        }
-        var center = total > 0f ? weighted / total : Vector3.Zero;
-        foreach (var collider in Colliders)
-        {
-            var shape = collider.Shape!;
-            shape.Translation = shape.OffsetFromObject - (JVector)center;
-        }
-        CenterOfMass = center;
+        World!.PlaceShapes(this);
         TeleportToObject();
-        if (total > 0f) body.SetMassInertia(_mass);
-        else body.SetMassInertia(new JSymmetricMatrix(1f, 0f, 0f, 1f, 0f, 1f) * (0.1f * _mass), _mass);
+        bool solid = false;
+        foreach (var collider in Colliders) solid |= !collider.ShapeIsTrigger;
+        if (solid) Body!.SetMassInertia(_mass);
+        else Body!.SetMassInertia(new JSymmetricMatrix(1f, 0f, 0f, 1f, 0f, 1f) * (0.1f * _mass), _mass);
         ApplyFreeze();
     }
 
@@ -193,12 +174,30 @@ public sealed partial class Rigidbody : Component
     internal void WriteToObject()
     {
         var body = Body!;
+        var target = GameObject;
         Quaternion rotation = body.Orientation;
-        Vector3 position = body.Position;
-        GameObject.SetPositionAndRotation(position - Vector3.Transform(CenterOfMass, rotation), rotation);
-        // PERF: read back once so that the next step's "moved by game code?" test is an exact compare.
-        SyncedPosition = GameObject.Position;
-        SyncedRotation = GameObject.Rotation;
+        var position = (Vector3)body.Position - Vector3.Transform(CenterOfMass, rotation);
+        if (target.Parent == null)
+        {
+            // PERF: a root's world pose is its local pose, so no world matrix is built here or in the next compare.
+            target.LocalRotation = rotation;
+            target.LocalPosition = position;
+            SyncedPosition = position;
+            SyncedRotation = target.LocalRotation;
+            return;
+        }
+        target.SetPositionAndRotation(position, rotation);
+        // Read back so that the next step's "moved by game code?" test is an exact compare.
+        SyncedPosition = target.Position;
+        SyncedRotation = target.Rotation;
+    }
+
+    /// <summary>True when game code moved the object since its pose was last exchanged with the body.</summary>
+    internal bool ObjectMoved()
+    {
+        var target = GameObject;
+        if (target.Parent == null) return target.LocalPosition != SyncedPosition || target.LocalRotation != SyncedRotation;
+        return target.Position != SyncedPosition || target.Rotation != SyncedRotation;
     }
 
     private void ApplyDamping()

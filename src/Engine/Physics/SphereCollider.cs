@@ -13,7 +13,7 @@ public sealed class SphereCollider : Collider
         set { _radius = value; OnGeometryChanged(); }
     }
 
-    internal override RigidBodyShape CreateGeometry(Vector3 scale) => new SphereShape(WorldRadius(scale));
+    internal override RigidBodyShape CreateGeometry(Vector3 scale) => new LinkedSphere(this, WorldRadius(scale));
 
     internal override bool TryResize(RigidBodyShape geometry, Vector3 scale)
     {
