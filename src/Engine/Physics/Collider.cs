@@ -74,6 +74,20 @@ public abstract class Collider : Component
         return Vector3.Clamp(point, min, max);
     }
 
+    // A copy spawned from a live object arrives with the original's world links; it starts without them.
+    protected internal override void Awake()
+    {
+        World = null;
+        Shape = null;
+        Geometry = null;
+        StaticBody = null;
+        AttachedRigidbody = null;
+        ContactId = 0;
+        IsRegistered = false;
+        IsQueued = false;
+        Pairs.Clear();
+    }
+
     protected internal override void OnEnable()
     {
         World ??= Scene.Services.Find<PhysicsWorld>();

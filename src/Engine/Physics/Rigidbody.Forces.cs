@@ -92,6 +92,16 @@ public sealed partial class Rigidbody
         _hasRotateTarget = true;
     }
 
+    private void ForgetPendingMotion()
+    {
+        _pendingImpulse = Vector3.Zero;
+        _pendingAngularImpulse = Vector3.Zero;
+        _hasMoveTarget = false;
+        _hasRotateTarget = false;
+        _drivenLastStep = false;
+        DrivenThisStep = false;
+    }
+
     /// <summary>Before a step: pending forces become impulses, kinematic moves become velocities.</summary>
     internal void PrepareStep(float dt)
     {

@@ -121,6 +121,16 @@ public sealed partial class Rigidbody : Component
         Body.World.ForceSleepIsland(Body.Island);
     }
 
+    // A copy spawned from a live object arrives with the original's body; it makes its own.
+    protected internal override void Awake()
+    {
+        World = null;
+        Body = null;
+        Colliders.Clear();
+        CenterOfMass = Vector3.Zero;
+        ForgetPendingMotion();
+    }
+
     protected internal override void OnEnable()
     {
         World ??= Scene.Services.Find<PhysicsWorld>();

@@ -141,6 +141,48 @@ public class BodyMotionTests
     }
 
     [Fact]
+    public void A_dumbbell_of_two_colliders_added_one_after_the_other_rests_level_on_both_ends()
+    {
+        using var world = new PhysicsTestScene();
+        world.Floor();
+        var dumbbell = world.Object("Dumbbell", new Vector3(0, 2, 0));
+        var body = dumbbell.AddComponent<Rigidbody>();
+        var left = dumbbell.AddComponent<BoxCollider>();
+        left.Size = new Vector3(0.5f);
+        world.Steps(1);
+        var right = dumbbell.AddComponent<SphereCollider>();
+        right.Center = new Vector3(2, 0, 0);
+        right.Radius = 0.25f;
+        left.Center = new Vector3(-1, 0, 0);
+
+        world.Steps(150);
+
+        Assert.InRange(dumbbell.Position.Y, 0.22f, 0.27f);
+        Assert.True(Vector3.Dot(dumbbell.Up, Vector3.UnitY) > 0.999f, $"up is {dumbbell.Up}");
+        Assert.Equal(dumbbell.Position.X - 1.25f, left.Bounds.Min.X, 2);
+        Assert.Equal(dumbbell.Position.X + 2.25f, right.Bounds.Max.X, 2);
+        // Unit density: the 0.5 m box (0.125) outweighs the 0.25 m ball (0.065) that sits twice as far out.
+        Assert.Equal(dumbbell.Position.X + (-1f * 0.125f + 2f * 0.0654f) / 0.1904f, body.WorldCenterOfMass.X, 2);
+    }
+
+    [Fact]
+    public void A_copy_of_a_live_body_gets_a_body_of_its_own()
+    {
+        using var world = new PhysicsTestScene();
+        world.Floor();
+        var original = world.DynamicBox("Original", new Vector3(0, 0.5f, 0));
+        world.Steps(5);
+
+        var copy = world.Scene.Instantiate(original, new Vector3(3, 4, 0), Quaternion.Identity);
+        world.Steps(5);
+
+        Assert.NotSame(original.GetComponent<Rigidbody>()!.Body, copy.GetComponent<Rigidbody>()!.Body);
+        Assert.InRange(original.Position.Y, 0.45f, 0.55f);
+        Assert.True(copy.Position.Y < 3.97f && copy.Position.X == 3f, $"the copy falls on its own, at {copy.Position}");
+        Assert.Same(copy.GetComponent<Rigidbody>(), copy.GetComponent<BoxCollider>()!.AttachedRigidbody);
+    }
+
+    [Fact]
     public void Sleep_and_wake_up_are_seen_by_the_body()
     {
         using var world = new PhysicsTestScene();

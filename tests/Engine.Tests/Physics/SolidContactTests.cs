@@ -23,6 +23,23 @@ public class SolidContactTests
     }
 
     [Fact]
+    public void Destroying_the_ground_under_a_resting_box_sends_it_one_collision_exit()
+    {
+        using var world = new PhysicsTestScene();
+        var floor = world.Floor();
+        var crate = world.DynamicBox("Crate", new Vector3(0, 0.5f, 0));
+        var ears = crate.AddComponent<ContactRecorder>();
+        world.Steps(100);
+        Assert.True(crate.GetComponent<Rigidbody>()!.IsSleeping);
+
+        world.Scene.Destroy(floor);
+        world.Steps(30);
+
+        Assert.Equal(new[] { "CollisionEnter:Floor", "CollisionExit:Floor" }, ears.Heard);
+        Assert.True(crate.Position.Y < 0f, "with the ground gone the sleeping crate wakes and falls");
+    }
+
+    [Fact]
     public void Switching_off_two_layers_lets_their_bodies_pass_and_their_triggers_stay_silent()
     {
         using var world = new PhysicsTestScene();
