@@ -109,9 +109,9 @@ public abstract class Collider : Component
     /// <summary>Called by subclasses when a size changed.</summary>
     protected void OnGeometryChanged()
     {
-        if (Shape == null || World == null) return;
-        if (TryResize(Geometry!, GameObject.LossyScale)) World.OnResized(this);
-        else Rebuild();
+        if (!IsRegistered) return;
+        if (Shape != null && TryResize(Geometry!, GameObject.LossyScale)) World!.OnResized(this);
+        else World!.Reattach(this);
     }
 
     private void Rebuild()

@@ -14,6 +14,7 @@ public sealed partial class PhysicsWorld
     internal void Register(Rigidbody rigidbody)
     {
         if (rigidbody.Body != null) return;
+        ObjectDisposedException.ThrowIf(_disposed, this);
         rigidbody.CreateBody(_world);
         rigidbody.Body!.BeginCollide += _onBeginCollide;
         rigidbody.Body.EndCollide += _onEndCollide;
@@ -28,6 +29,7 @@ public sealed partial class PhysicsWorld
     internal void Unregister(Rigidbody rigidbody)
     {
         if (rigidbody.Body == null) return;
+        if (_disposed) { rigidbody.Body = null; return; }
         while (rigidbody.Colliders.Count > 0)
         {
             var collider = rigidbody.Colliders[^1];
@@ -42,6 +44,7 @@ public sealed partial class PhysicsWorld
     internal void Register(Collider collider)
     {
         if (collider.IsRegistered) return;
+        ObjectDisposedException.ThrowIf(_disposed, this);
         collider.IsRegistered = true;
         collider.ContactId = ++_nextContactId;
         _colliders.Add(collider);
@@ -140,7 +143,7 @@ public sealed partial class PhysicsWorld
 
     private void Detach(Collider collider)
     {
-        if (collider.Shape == null) return;
+        if (collider.Shape == null || _disposed) return;
         if (collider.ShapeIsTrigger) _triggers.Remove(collider);
         RemoveShape(collider);
         if (collider.StaticBody != null)

@@ -24,6 +24,7 @@ public sealed partial class PhysicsWorld : IEngineModule, IDisposable
     private readonly Action<Arbiter> _onEndCollide;
     private readonly DynamicTree.RayCastFilterPre _rayFilter;
     private int _nextContactId;
+    private bool _disposed;
 
     public PhysicsWorld()
     {
@@ -78,6 +79,7 @@ public sealed partial class PhysicsWorld : IEngineModule, IDisposable
     /// </summary>
     public void Step(float deltaTime)
     {
+        ObjectDisposedException.ThrowIf(_disposed, this);
         ApplyPendingChanges();
         PrepareBodies(deltaTime);
         PrepareColliders();
@@ -154,8 +156,10 @@ public sealed partial class PhysicsWorld : IEngineModule, IDisposable
         foreach (var body in _world.RigidBodies) body.ClearContactCache();
     }
 
+    /// <summary>Frees Jitter's memory. Components can still be disabled and destroyed afterwards (scene teardown).</summary>
     public void Dispose()
     {
+        _disposed = true;
         _world.Dispose();
     }
 }
