@@ -100,7 +100,7 @@ public abstract class Collider : Component
     /// <summary>False while the collider has nothing to collide with (a mesh without points).</summary>
     internal virtual bool HasGeometry => true;
 
-    /// <summary>The Jitter geometry, centred on the origin, for the object's world scale.</summary>
+    /// <summary>The Jitter geometry in the collider's own frame (before <see cref="Center"/>), at the object's world scale.</summary>
     internal abstract RigidBodyShape CreateGeometry(Vector3 scale);
 
     /// <summary>Applies changed sizes to the live geometry; false when it has to be made anew.</summary>

@@ -76,7 +76,7 @@ public sealed partial class Rigidbody : Component
             _isKinematic = value;
             if (Body == null) return;
             Body.MotionType = value ? MotionType.Kinematic : MotionType.Dynamic;
-            if (!value) { Body.SetMassInertia(_mass); ApplyFreeze(); }
+            if (!value) MassDirty = true; // mass, inertia and rotation locks are set again before the next step
             Body.SetActivationState(true);
         }
     }
