@@ -1,0 +1,186 @@
+using System.Numerics;
+using Engine.Core;
+using Jitter2.Dynamics;
+
+namespace Engine.Physics;
+
+/// <summary>
+/// Keeps the set of touching and overlapping collider pairs and turns its changes into enter, stay and exit
+/// notifications. Solid contacts come from Jitter's arbiter events, trigger overlaps from a scan after each step.
+/// Notifications are queued and sent from a list that handlers may append to (a collider disabled inside a handler
+/// queues its exits), so pairs are never lost or doubled whatever the handlers do.
+/// </summary>
+internal sealed class ContactTracker
+{
+    private readonly Dictionary<long, ContactPair> _pairs = new();
+    private readonly List<ContactPair> _triggerPairs = new();
+    private readonly Stack<ContactPair> _pool = new();
+    private readonly List<ContactEvent> _events = new();
+    private readonly List<ArbiterChange> _arbiterChanges = new();
+    private readonly List<Component> _receivers = new();
+    private long _step;
+    private bool _dispatching;
+
+    private readonly record struct ArbiterChange(ulong Key1, ulong Key2, bool Began, Vector3 VelocityOf2RelativeTo1);
+
+    public int PairCount => _pairs.Count;
+
+    // Jitter raises these on the stepping thread, once per body of the pair; duplicates are dropped when applied.
+    public void OnBeginCollide(Arbiter arbiter) => Record(arbiter, began: true);
+
+    public void OnEndCollide(Arbiter arbiter) => Record(arbiter, began: false);
+
+    private void Record(Arbiter arbiter, bool began)
+    {
+        var key = arbiter.Handle.Data.Key;
+        Vector3 relative = began ? (Vector3)(arbiter.Body2.Velocity - arbiter.Body1.Velocity) : Vector3.Zero;
+        _arbiterChanges.Add(new ArbiterChange(key.Key1, key.Key2, began, relative));
+    }
+
+    /// <summary>Turns the arbiters begun and ended during the step into solid pairs. Key1 is Body1's shape.</summary>
+    public void ApplyArbiterChanges(Dictionary<ulong, Collider> colliders)
+    {
+        foreach (var change in _arbiterChanges)
+        {
+            if (!colliders.TryGetValue(change.Key1, out var a) || !colliders.TryGetValue(change.Key2, out var b)) continue;
+            long key = ContactPair.KeyOf(a, b);
+            bool known = _pairs.TryGetValue(key, out var pair);
+            if (change.Began && !known)
+            {
+                AddPair(a, b, key, isTrigger: false);
+                _events.Add(new ContactEvent(ContactEventKind.CollisionEnter, a, b, change.VelocityOf2RelativeTo1));
+            }
+            else if (!change.Began && known && !pair!.IsTrigger)
+            {
+                RemovePair(pair);
+                _events.Add(new ContactEvent(ContactEventKind.CollisionExit, a, b));
+            }
+        }
+        _arbiterChanges.Clear();
+    }
+
+    public void BeginTriggerScan() => _step++;
+
+    public void MarkOverlap(Collider trigger, Collider other)
+    {
+        long key = ContactPair.KeyOf(trigger, other);
+        if (_pairs.TryGetValue(key, out var pair))
+        {
+            pair.SeenStep = _step;
+            return;
+        }
+        pair = AddPair(trigger, other, key, isTrigger: true);
+        pair.SeenStep = _step;
+        pair.BeganStep = _step;
+        _triggerPairs.Add(pair);
+        _events.Add(new ContactEvent(ContactEventKind.TriggerEnter, trigger, other));
+    }
+
+    /// <summary>Overlaps not seen in this scan end; the others that began earlier stay.</summary>
+    public void EndTriggerScan()
+    {
+        int kept = 0;
+        for (int i = 0; i < _triggerPairs.Count; i++)
+        {
+            var pair = _triggerPairs[i];
+            if (pair.SeenStep != _step)
+            {
+                _events.Add(new ContactEvent(ContactEventKind.TriggerExit, pair.A, pair.B));
+                RemovePair(pair);
+                continue;
+            }
+            if (pair.BeganStep != _step) _events.Add(new ContactEvent(ContactEventKind.TriggerStay, pair.A, pair.B));
+            _triggerPairs[kept++] = pair;
+        }
+        _triggerPairs.RemoveRange(kept, _triggerPairs.Count - kept);
+    }
+
+    /// <summary>Ends every pair of a collider that leaves the world; the exits go out with the next notifications.</summary>
+    public void EndAllPairs(Collider collider)
+    {
+        var pairs = collider.Pairs;
+        while (pairs.Count > 0)
+        {
+            var pair = pairs[^1];
+            _events.Add(new ContactEvent(pair.IsTrigger ? ContactEventKind.TriggerExit : ContactEventKind.CollisionExit, pair.A, pair.B));
+            if (pair.IsTrigger) _triggerPairs.Remove(pair);
+            RemovePair(pair);
+        }
+    }
+
+    /// <summary>Sends the queued notifications, including those queued by handlers while sending.</summary>
+    public void Dispatch()
+    {
+        if (_dispatching) return;
+        _dispatching = true;
+        try
+        {
+            for (int i = 0; i < _events.Count; i++)
+            {
+                var e = _events[i];
+                SendToSide(e.Kind, e.A, e.B, e.VelocityOfBRelativeToA);
+                SendToSide(e.Kind, e.B, e.A, -e.VelocityOfBRelativeToA);
+            }
+        }
+        finally
+        {
+            _events.Clear();
+            _dispatching = false;
+        }
+    }
+
+    private void SendToSide(ContactEventKind kind, Collider self, Collider other, Vector3 otherVelocity)
+    {
+        var own = self.GameObject;
+        SendToObject(kind, own, other, otherVelocity);
+        var bodyObject = self.AttachedRigidbody?.GameObject;
+        if (bodyObject != null && bodyObject != own) SendToObject(kind, bodyObject, other, otherVelocity);
+    }
+
+    private void SendToObject(ContactEventKind kind, GameObject target, Collider other, Vector3 otherVelocity)
+    {
+        if (target.IsDestroyed || target.Scene == null || !target.ActiveInHierarchy) return;
+        // A stable copy: handlers may add or destroy components of this object.
+        var components = target.Components;
+        for (int i = 0; i < components.Count; i++) _receivers.Add(components[i]);
+        for (int i = 0; i < _receivers.Count; i++)
+        {
+            var component = _receivers[i];
+            if (component.IsDestroyed) continue;
+            switch (kind)
+            {
+                case ContactEventKind.TriggerEnter: (component as ITriggerEnterHandler)?.OnTriggerEnter(other); break;
+                case ContactEventKind.TriggerStay: (component as ITriggerStayHandler)?.OnTriggerStay(other); break;
+                case ContactEventKind.TriggerExit: (component as ITriggerExitHandler)?.OnTriggerExit(other); break;
+                case ContactEventKind.CollisionEnter:
+                    (component as ICollisionEnterHandler)?.OnCollisionEnter(new Collision(other, otherVelocity));
+                    break;
+                case ContactEventKind.CollisionExit: (component as ICollisionExitHandler)?.OnCollisionExit(other); break;
+            }
+        }
+        _receivers.Clear();
+    }
+
+    private ContactPair AddPair(Collider a, Collider b, long key, bool isTrigger)
+    {
+        var pair = _pool.Count > 0 ? _pool.Pop() : new ContactPair();
+        pair.A = a;
+        pair.B = b;
+        pair.Key = key;
+        pair.IsTrigger = isTrigger;
+        _pairs.Add(key, pair);
+        a.Pairs.Add(pair);
+        b.Pairs.Add(pair);
+        return pair;
+    }
+
+    private void RemovePair(ContactPair pair)
+    {
+        _pairs.Remove(pair.Key);
+        pair.A.Pairs.Remove(pair);
+        pair.B.Pairs.Remove(pair);
+        pair.A = null!;
+        pair.B = null!;
+        _pool.Push(pair);
+    }
+}

@@ -1,0 +1,146 @@
+using System.Numerics;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.DataStructures;
+using Jitter2.LinearMath;
+
+namespace Engine.Physics;
+
+// Queries against the broad-phase tree, and the trigger scan that uses the same machinery. Results see static,
+// kinematic and sleeping bodies alike. Nothing here allocates: candidates go into a reused buffer.
+public sealed partial class PhysicsWorld
+{
+    private ProxySink _candidates = new(64);
+    private int _rayMask;
+    private bool _rayHitsTriggers;
+    private long _explosionStamp;
+
+    /// <summary>
+    /// Colliders whose volume overlaps the sphere, written into <paramref name="results"/> (as many as fit);
+    /// returns how many were written. Triggers count only when <paramref name="includeTriggers"/> is set.
+    /// </summary>
+    public int OverlapSphere(Vector3 center, float radius, Collider[] results, int layerMask = PhysicsLayers.AllLayers, bool includeTriggers = false)
+    {
+        ApplyPendingChanges();
+        if (radius <= 0f) return 0;
+        var box = new JBoundingBox(center - new Vector3(radius), center + new Vector3(radius));
+        _candidates.Count = 0;
+        _world.DynamicTree.Query(ref _candidates, box);
+        var sphere = SupportPrimitives.CreateSphere(radius);
+        JVector origin = center;
+        var identity = JQuaternion.Identity;
+        int count = 0;
+        for (int i = 0; i < _candidates.Count && count < results.Length; i++)
+        {
+            if (_candidates.Items[i] is not ILinkedShape { Owner: var collider }) continue;
+            if (!PhysicsLayers.InMask(collider.ShapeLayer, layerMask) || (collider.ShapeIsTrigger && !includeTriggers)) continue;
+            var shape = collider.Shape!;
+            var body = shape.RigidBody;
+            var orientation = body.Orientation;
+            var position = body.Position;
+            if (NarrowPhase.Overlap(sphere, shape, identity, orientation, origin, position)) results[count++] = collider;
+        }
+        Array.Clear(_candidates.Items, 0, _candidates.Count);
+        return count;
+    }
+
+    /// <summary>
+    /// The first collider along the ray within <paramref name="maxDistance"/> world units. A ray starting inside a
+    /// collider hits it at distance 0 with a zero normal. Triggers are hit only when asked.
+    /// </summary>
+    public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, out RaycastHit hit, int layerMask = PhysicsLayers.AllLayers, bool includeTriggers = false)
+    {
+        ApplyPendingChanges();
+        hit = default;
+        float length = direction.Length();
+        if (length < 1e-8f || !(maxDistance > 0f)) return false;
+        var unit = direction / length;
+        _rayMask = layerMask;
+        _rayHitsTriggers = includeTriggers;
+        if (!_world.DynamicTree.RayCast(origin, unit, maxDistance, _rayFilter, null, out var proxy, out var normal, out float lambda)) return false;
+        if (proxy is not ILinkedShape { Owner: var collider } || lambda > maxDistance) return false;
+        hit = new RaycastHit { Collider = collider, Point = origin + unit * lambda, Normal = normal, Distance = lambda };
+        return true;
+    }
+
+    private bool PassesRayFilter(IDynamicTreeProxy proxy) =>
+        proxy is ILinkedShape { Owner: var collider } && PhysicsLayers.InMask(collider.ShapeLayer, _rayMask) && (_rayHitsTriggers || !collider.ShapeIsTrigger);
+
+    /// <summary>
+    /// <see cref="Rigidbody.AddExplosionForce"/> for every dynamic body with a collider in the layer mask whose
+    /// bounds come within <paramref name="radius"/>: linear falloff strength × (1 − distance / radius), pushed from
+    /// the centre (lowered by <paramref name="upwardsModifier"/>) toward each body's centre of mass. Sleeping bodies
+    /// wake; kinematic and static ones are not moved. Returns how many bodies were pushed.
+    /// </summary>
+    public int AddExplosionForce(float strength, Vector3 center, float radius, float upwardsModifier = 0f,
+        ForceMode mode = ForceMode.Impulse, int layerMask = PhysicsLayers.AllLayers)
+    {
+        ApplyPendingChanges();
+        if (radius <= 0f) return 0;
+        var box = new JBoundingBox(center - new Vector3(radius), center + new Vector3(radius));
+        _candidates.Count = 0;
+        _world.DynamicTree.Query(ref _candidates, box);
+        _explosionStamp++;
+        int pushed = 0;
+        for (int i = 0; i < _candidates.Count; i++)
+        {
+            if (_candidates.Items[i] is not ILinkedShape { Owner: var collider } || collider.ShapeIsTrigger) continue;
+            if (collider.AttachedRigidbody is not { IsKinematic: false } rigidbody) continue;
+            if (!PhysicsLayers.InMask(collider.ShapeLayer, layerMask) || rigidbody.ExplosionStamp == _explosionStamp) continue;
+            rigidbody.ExplosionStamp = _explosionStamp;
+            rigidbody.AddExplosionForce(strength, center, radius, upwardsModifier, mode);
+            pushed++;
+        }
+        Array.Clear(_candidates.Items, 0, _candidates.Count);
+        return pushed;
+    }
+
+    /// <summary>Every trigger looks for the colliders it overlaps, whatever their motion type or sleep state.</summary>
+    private void ScanTriggers()
+    {
+        _contacts.BeginTriggerScan();
+        for (int t = 0; t < _triggers.Count; t++)
+        {
+            var trigger = _triggers[t];
+            var shape = trigger.Shape!;
+            var body = shape.RigidBody;
+            _candidates.Count = 0;
+            _world.DynamicTree.Query(ref _candidates, shape.WorldBoundingBox);
+            for (int i = 0; i < _candidates.Count; i++)
+            {
+                if (_candidates.Items[i] is not ILinkedShape { Owner: var otherCollider }) continue;
+                var other = otherCollider.Shape!;
+                if (other.RigidBody == body || !Layers.Collide(trigger.ShapeLayer, otherCollider.ShapeLayer)) continue;
+                if (trigger.ShapeGroup != 0 && trigger.ShapeGroup == otherCollider.ShapeGroup) continue;
+                var otherBody = other.RigidBody;
+                var orientation = body.Orientation;
+                var otherOrientation = otherBody.Orientation;
+                var position = body.Position;
+                var otherPosition = otherBody.Position;
+                if (NarrowPhase.Overlap(shape, other, orientation, otherOrientation, position, otherPosition))
+                    _contacts.MarkOverlap(trigger, otherCollider);
+            }
+        }
+        _contacts.EndTriggerScan();
+        Array.Clear(_candidates.Items, 0, _candidates.Count);
+    }
+
+    /// <summary>Collects tree query results into a growing array kept between calls.</summary>
+    private struct ProxySink : ISink<IDynamicTreeProxy>
+    {
+        public IDynamicTreeProxy[] Items;
+        public int Count;
+
+        public ProxySink(int capacity)
+        {
+            Items = new IDynamicTreeProxy[capacity];
+            Count = 0;
+        }
+
+        public void Add(in IDynamicTreeProxy item)
+        {
+            if (Count == Items.Length) Array.Resize(ref Items, Items.Length * 2);
+            Items[Count++] = item;
+        }
+    }
+}

@@ -1,0 +1,165 @@
+using System.Numerics;
+using Engine.Core;
+using Jitter2;
+using Jitter2.Collision;
+using Jitter2.Dynamics;
+
+namespace Engine.Physics;
+
+/// <summary>
+/// The scene's physics: a Jitter2 world stepped once per fixed step in deterministic solve mode, then that step's
+/// contact notifications. Create it with <see cref="AddTo"/>; Rigidbody and Collider components find it through
+/// the scene's services. Game code runs between steps only, so everything here is used from the main thread.
+/// </summary>
+public sealed partial class PhysicsWorld : IEngineModule, IDisposable
+{
+    private readonly World _world;
+    private readonly ContactTracker _contacts = new();
+    private readonly List<Rigidbody> _bodies = new();
+    private readonly List<Collider> _colliders = new();
+    private readonly List<Collider> _triggers = new();
+    private readonly List<Collider> _pendingAttach = new();
+    private readonly Dictionary<ulong, Collider> _shapes = new();
+    private readonly Action<Arbiter> _onBeginCollide;
+    private readonly Action<Arbiter> _onEndCollide;
+    private readonly DynamicTree.RayCastFilterPre _rayFilter;
+    private int _nextContactId;
+    private bool _disposed;
+
+    public PhysicsWorld()
+    {
+        _world = new World { SolveMode = SolveMode.Deterministic };
+        _world.DynamicTree.Filter = CollidesInBroadPhase;
+        _onBeginCollide = _contacts.OnBeginCollide;
+        _onEndCollide = _contacts.OnEndCollide;
+        _rayFilter = PassesRayFilter;
+        Layers = new PhysicsLayers();
+        Layers.Changed += ClearAllContactCaches;
+    }
+
+    /// <summary>Creates the physics world of <paramref name="scene"/>, as a module and as a service.</summary>
+    public static PhysicsWorld AddTo(Scene scene)
+    {
+        var physics = new PhysicsWorld();
+        scene.AddModule(physics);
+        scene.Services.Set(physics);
+        return physics;
+    }
+
+    public PhysicsLayers Layers { get; }
+
+    /// <summary>Gravity in m/s²; (0, −9.81, 0) unless changed.</summary>
+    public Vector3 Gravity
+    {
+        get => _world.Gravity;
+        set => _world.Gravity = value;
+    }
+
+    /// <summary>Spread the solver over Jitter's worker threads. Results are the same either way.</summary>
+    public bool MultiThreaded { get; set; } = true;
+
+    /// <summary>Solver passes per fixed step; 2 holds joints tighter at about 1.5 times the cost.</summary>
+    public int SubstepCount
+    {
+        get => _world.SubstepCount;
+        set => _world.SubstepCount = value;
+    }
+
+    /// <summary>The Jitter world underneath, for joints and tuning the engine layer does not cover.</summary>
+    public World JitterWorld => _world;
+
+    /// <summary>Solid and trigger pairs currently in contact.</summary>
+    public int ContactPairCount => _contacts.PairCount;
+
+    void IEngineModule.FixedStep(float deltaTime) => Step(deltaTime);
+
+    /// <summary>
+    /// One fixed step: game-code moves and forces go to the bodies, Jitter steps, dynamic poses go back to the
+    /// objects, then the step's contact notifications are sent.
+    /// </summary>
+    public void Step(float deltaTime)
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        ApplyPendingChanges();
+        PrepareBodies(deltaTime);
+        PrepareColliders();
+        _world.Step(deltaTime, MultiThreaded);
+        WriteBackBodies();
+        _contacts.ApplyArbiterChanges(_shapes);
+        ScanTriggers();
+        _contacts.Dispatch();
+    }
+
+    // PERF: three flat loops over all bodies and colliders; each does a couple of compares unless something moved.
+    private void PrepareBodies(float deltaTime)
+    {
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var rigidbody = _bodies[i];
+            if (rigidbody.MassDirty) rigidbody.RebuildMass();
+            else if (rigidbody.ObjectMoved()) rigidbody.TeleportToObject();
+            rigidbody.PrepareStep(deltaTime);
+        }
+    }
+
+    private void PrepareColliders()
+    {
+        for (int i = 0; i < _colliders.Count; i++)
+        {
+            var collider = _colliders[i];
+            var shape = collider.Shape;
+            if (shape == null) continue;
+            int layer = collider.GameObject.Layer;
+            if (layer != collider.ShapeLayer)
+            {
+                // Filters only judge new pairs, so contacts made under the old layer are dropped.
+                collider.ShapeLayer = layer;
+                shape.RigidBody.ClearContactCache();
+            }
+            var body = collider.StaticBody;
+            if (body == null) continue;
+            var position = collider.GameObject.Position;
+            var rotation = collider.GameObject.Rotation;
+            if (position == collider.StaticPosition && rotation == collider.StaticRotation) continue;
+            collider.StaticPosition = position;
+            collider.StaticRotation = rotation;
+            body.Position = position;
+            body.Orientation = rotation;
+        }
+    }
+
+    private void WriteBackBodies()
+    {
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var rigidbody = _bodies[i];
+            var body = rigidbody.Body!;
+            bool moved = rigidbody.IsKinematic ? rigidbody.DrivenThisStep : body.IsActive;
+            if (moved) rigidbody.WriteToObject();
+        }
+    }
+
+    // Runs on Jitter's worker threads: reads only values copied into the shapes.
+    private bool CollidesInBroadPhase(IDynamicTreeProxy a, IDynamicTreeProxy b)
+    {
+        if (!World.DefaultDynamicTreeFilter(a, b)) return false;
+        if (a is not ILinkedShape linkedA || b is not ILinkedShape linkedB) return true;
+        var first = linkedA.Owner;
+        var second = linkedB.Owner;
+        if (first.ShapeIsTrigger || second.ShapeIsTrigger) return false;
+        if (first.ShapeGroup != 0 && first.ShapeGroup == second.ShapeGroup) return false;
+        return Layers.Collide(first.ShapeLayer, second.ShapeLayer);
+    }
+
+    private void ClearAllContactCaches()
+    {
+        foreach (var body in _world.RigidBodies) body.ClearContactCache();
+    }
+
+    /// <summary>Frees Jitter's memory. Components can still be disabled and destroyed afterwards (scene teardown).</summary>
+    public void Dispose()
+    {
+        _disposed = true;
+        _world.Dispose();
+    }
+}

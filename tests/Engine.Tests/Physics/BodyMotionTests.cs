@@ -1,0 +1,210 @@
+using System.Numerics;
+using Engine.Physics;
+
+namespace Engine.Tests.Physics;
+
+public class BodyMotionTests
+{
+    [Fact]
+    public void A_kinematic_move_reaches_its_target_in_the_next_step_and_pushes_a_dynamic_box_in_the_way()
+    {
+        using var world = new PhysicsTestScene();
+        world.Floor();
+        var pusher = world.KinematicBox("Pusher", new Vector3(0, 0.5f, 0));
+        var crate = world.DynamicBox("Crate", new Vector3(1.2f, 0.5f, 0), new Vector3(0.5f));
+        world.Steps(120);
+        Assert.True(crate.GetComponent<Rigidbody>()!.IsSleeping);
+        var body = pusher.GetComponent<Rigidbody>()!;
+
+        body.MovePosition(new Vector3(0.05f, 0.5f, 0));
+        world.Steps(1);
+        Assert.Equal(0.05f, pusher.Position.X, 3);
+
+        for (int i = 2; i <= 20; i++)
+        {
+            body.MovePosition(new Vector3(0.05f * i, 0.5f, 0));
+            world.Steps(1);
+        }
+
+        Assert.Equal(1.0f, pusher.Position.X, 3);
+        Assert.True(crate.Position.X > 1.7f, $"the crate is pushed ahead of the pusher, at {crate.Position.X}");
+        Assert.InRange(pusher.Position.Y, 0.499f, 0.501f);
+    }
+
+    [Fact]
+    public void A_kinematic_rotation_is_reached_in_the_next_step()
+    {
+        using var world = new PhysicsTestScene();
+        var door = world.KinematicBox("Door", Vector3.Zero);
+        var target = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.5f);
+
+        door.GetComponent<Rigidbody>()!.MoveRotation(target);
+        world.Steps(1);
+
+        Assert.True(MathF.Abs(Quaternion.Dot(target, door.Rotation)) > 0.99999f);
+    }
+
+    [Fact]
+    public void At_time_scale_zero_nothing_moves()
+    {
+        using var world = new PhysicsTestScene();
+        var crate = world.DynamicBox("Crate", new Vector3(0, 5, 0));
+        world.Steps(5);
+        var before = crate.Position;
+
+        world.Scene.Time.TimeScale = 0f;
+        crate.GetComponent<Rigidbody>()!.AddForce(Vector3.UnitX * 100f, ForceMode.Impulse);
+        world.Steps(20);
+
+        Assert.Equal(before, crate.Position);
+    }
+
+    [Fact]
+    public void A_character_with_frozen_tilt_stays_upright_when_hit_high_but_may_still_turn()
+    {
+        using var world = new PhysicsTestScene();
+        world.Floor();
+        var hero = world.Object("Hero", Vector3.Zero);
+        var capsule = hero.AddComponent<CapsuleCollider>();
+        capsule.Center = new Vector3(0, 1, 0);
+        var body = hero.AddComponent<Rigidbody>();
+        body.Mass = 70f;
+        body.FreezeRotation = FreezeRotation.XZ;
+        world.Steps(5);
+
+        var bullet = world.DynamicBox("Bullet", new Vector3(-2, 1.8f, 0), new Vector3(0.2f), gravity: false);
+        var bulletBody = bullet.GetComponent<Rigidbody>()!;
+        bulletBody.Mass = 20f;
+        bulletBody.Velocity = new Vector3(20, 0, 0);
+        body.AddTorque(new Vector3(0, 50, 0), ForceMode.Impulse);
+        world.Steps(40);
+
+        Assert.True(Vector3.Dot(hero.Up, Vector3.UnitY) > 0.9999f, $"up is {hero.Up}");
+        Assert.True(MathF.Abs(hero.Forward.X) > 0.05f, "it turned about the vertical axis");
+    }
+
+    [Fact]
+    public void A_continuous_force_acts_in_the_next_step_as_force_over_mass_times_step()
+    {
+        using var world = new PhysicsTestScene();
+        var crate = world.DynamicBox("Crate", Vector3.Zero, gravity: false);
+        var body = crate.GetComponent<Rigidbody>()!;
+        body.Mass = 2f;
+
+        body.AddForce(new Vector3(10, 0, 0));
+        world.Steps(1);
+
+        Assert.Equal(10f / 2f * 0.02f, body.Velocity.X, 3);
+    }
+
+    [Fact]
+    public void A_body_turns_about_the_centre_of_mass_of_its_offset_colliders()
+    {
+        using var world = new PhysicsTestScene();
+        var lever = world.Object("Lever", Vector3.Zero);
+        var body = lever.AddComponent<Rigidbody>();
+        body.UseGravity = false;
+        var weight = new Engine.Core.GameObject("Weight");
+        weight.SetParent(lever);
+        weight.LocalPosition = new Vector3(2, 0, 0);
+        weight.AddComponent<SphereCollider>();
+        world.Steps(1);
+
+        Assert.Equal(new Vector3(2, 0, 0), body.WorldCenterOfMass);
+        body.AngularVelocity = new Vector3(0, 3, 0);
+        world.Steps(25);
+
+        Assert.Equal(2f, Vector3.Distance(weight.Position, lever.Position), 3);
+        Assert.Equal(2f, weight.Position.X, 1); // the weight spins in place, the origin circles it
+        Assert.Equal(0f, weight.Position.Z, 1);
+    }
+
+    [Fact]
+    public void A_shrunk_capsule_settles_to_its_new_size_instead_of_floating()
+    {
+        using var world = new PhysicsTestScene();
+        world.Floor();
+        var pill = world.Object("Pill", new Vector3(0, 1, 0));
+        var capsule = pill.AddComponent<CapsuleCollider>();
+        capsule.Height = 2f;
+        var body = pill.AddComponent<Rigidbody>();
+        body.FreezeRotation = FreezeRotation.All;
+        world.Steps(100);
+        Assert.InRange(pill.Position.Y, 0.95f, 1.02f);
+
+        capsule.Radius = 0.25f;
+        capsule.Height = 1f;
+        world.Steps(100);
+
+        Assert.InRange(pill.Position.Y, 0.45f, 0.52f);
+        Assert.Equal(new Vector3(0.25f, 0.5f, 0.25f), capsule.ClosestPointOnBounds(new Vector3(5, 0.5f, 5)), new Vector3Comparer(0.03f));
+    }
+
+    [Fact]
+    public void A_dumbbell_of_two_colliders_added_one_after_the_other_rests_level_on_both_ends()
+    {
+        using var world = new PhysicsTestScene();
+        world.Floor();
+        var dumbbell = world.Object("Dumbbell", new Vector3(0, 2, 0));
+        var body = dumbbell.AddComponent<Rigidbody>();
+        var left = dumbbell.AddComponent<BoxCollider>();
+        left.Size = new Vector3(0.5f);
+        world.Steps(1);
+        var right = dumbbell.AddComponent<SphereCollider>();
+        right.Center = new Vector3(2, 0, 0);
+        right.Radius = 0.25f;
+        left.Center = new Vector3(-1, 0, 0);
+
+        world.Steps(150);
+
+        Assert.InRange(dumbbell.Position.Y, 0.22f, 0.27f);
+        Assert.True(Vector3.Dot(dumbbell.Up, Vector3.UnitY) > 0.999f, $"up is {dumbbell.Up}");
+        Assert.Equal(dumbbell.Position.X - 1.25f, left.Bounds.Min.X, 2);
+        Assert.Equal(dumbbell.Position.X + 2.25f, right.Bounds.Max.X, 2);
+        // Unit density: the 0.5 m box (0.125) outweighs the 0.25 m ball (0.065) that sits twice as far out.
+        Assert.Equal(dumbbell.Position.X + (-1f * 0.125f + 2f * 0.0654f) / 0.1904f, body.WorldCenterOfMass.X, 2);
+    }
+
+    [Fact]
+    public void A_copy_of_a_live_body_gets_a_body_of_its_own()
+    {
+        using var world = new PhysicsTestScene();
+        world.Floor();
+        var original = world.DynamicBox("Original", new Vector3(0, 0.5f, 0));
+        world.Steps(5);
+
+        var copy = world.Scene.Instantiate(original, new Vector3(3, 4, 0), Quaternion.Identity);
+        world.Steps(5);
+
+        Assert.NotSame(original.GetComponent<Rigidbody>()!.Body, copy.GetComponent<Rigidbody>()!.Body);
+        Assert.InRange(original.Position.Y, 0.45f, 0.55f);
+        Assert.True(copy.Position.Y < 3.97f && copy.Position.X == 3f, $"the copy falls on its own, at {copy.Position}");
+        Assert.Same(copy.GetComponent<Rigidbody>(), copy.GetComponent<BoxCollider>()!.AttachedRigidbody);
+    }
+
+    [Fact]
+    public void Sleep_and_wake_up_are_seen_by_the_body()
+    {
+        using var world = new PhysicsTestScene();
+        world.Floor();
+        var crate = world.DynamicBox("Crate", new Vector3(0, 0.5f, 0));
+        var body = crate.GetComponent<Rigidbody>()!;
+        world.Steps(2);
+        Assert.False(body.IsSleeping);
+
+        body.Sleep();
+        Assert.True(body.IsSleeping);
+        world.Steps(1);
+        Assert.True(body.IsSleeping);
+
+        body.WakeUp();
+        world.Steps(1);
+        Assert.False(body.IsSleeping);
+    }
+}
+
+internal sealed class Vector3Comparer(float tolerance) : IEqualityComparer<Vector3>
+{
+    public bool Equals(Vector3 a, Vector3 b) => Vector3.Distance(a, b) <= tolerance;
+    public int GetHashCode(Vector3 value) => 0;
+}
