@@ -9,8 +9,8 @@ namespace Engine.Rendering.Meshes;
 /// </summary>
 public static class Primitives
 {
-    private const int RoundSlices = 10;
-    private const int SphereRings = 6;
+    private const int RoundSlices = 8;
+    private const int SphereRings = 4;
     private static readonly Dictionary<(float, float), MeshAsset> Capsules = new();
 
     /// <summary>1 x 1 x 1 box: 24 vertices, 12 triangles, flat faces.</summary>
