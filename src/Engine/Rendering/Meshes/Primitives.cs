@@ -153,7 +153,7 @@ public static class Primitives
         for (int slice = 0; slice < slices; slice++)
         {
             int a = first + slice, b = first + (slice + 1) % slices;
-            // Seen from above, increasing angle runs clockwise (from +Z towards +X), so the top cap takes b before a.
+            // Seen from above, increasing angle runs counter-clockwise (from +Z towards +X); from below it runs clockwise.
             if (y > 0) builder.AddTriangle(centre, a, b);
             else builder.AddTriangle(centre, b, a);
         }
