@@ -42,7 +42,6 @@ public sealed class RenderBench : IBenchScenario
         recorder.Reserve(WarmUpFrames + measured);
         scene.CreateObject("FrameRecorder").AddComponent(recorder);
         WindowRunner.Run(scene, new WindowOptions { Width = Width, Height = Height, TargetFps = 0, Frames = WarmUpFrames + measured + 1 });
-        scene.Quit();
         return Median(recorder.Recorded, WarmUpFrames);
     }
 
