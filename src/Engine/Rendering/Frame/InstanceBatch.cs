@@ -35,7 +35,7 @@ internal sealed class InstanceBatch
 /// transform leaves unused, so one instanced call draws cubes of every colour. The shader reads it back and
 /// restores the row to (0, 0, 0, 1).
 /// </summary>
-internal static class InstanceData
+public static class InstanceData
 {
     public static Matrix4x4 Pack(in Matrix4x4 world, Color color)
     {

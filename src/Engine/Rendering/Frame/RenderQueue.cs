@@ -17,7 +17,8 @@ internal sealed class RenderQueue
     private static readonly Color BlobColor = new(16, 18, 36, 170);
     // Blobs float this far (world units) above the ground so thin floor slabs and road paint do not cover them.
     private const float BlobLift = 0.06f;
-    private static readonly TransparentOrder FarToNear = new();
+    // PERF: a cached delegate; sorting through an IComparer would wrap it in a new delegate every frame.
+    private static readonly Comparison<TransparentItem> FarToNear = CompareFarToNear;
 
     private readonly Dictionary<BatchKey, InstanceBatch> _opaqueByKey = new();
     private readonly List<InstanceBatch> _opaque = new();
@@ -122,7 +123,7 @@ internal sealed class RenderQueue
 
     private void BuildTransparentRuns()
     {
-        Array.Sort(_transparent, 0, _transparentCount, FarToNear);
+        _transparent.AsSpan(0, _transparentCount).Sort(FarToNear);
         TransparentRunCount = 0;
         for (int i = 0; i < _transparentCount; i++)
         {
@@ -141,12 +142,9 @@ internal sealed class RenderQueue
     private readonly record struct TransparentItem(BatchKey Key, Matrix4x4 Packed, float DistanceSquared, int Order);
 
     // Far first; equal distances keep their registration order so the picture does not flicker between frames.
-    private sealed class TransparentOrder : IComparer<TransparentItem>
+    private static int CompareFarToNear(TransparentItem a, TransparentItem b)
     {
-        public int Compare(TransparentItem a, TransparentItem b)
-        {
-            int byDistance = b.DistanceSquared.CompareTo(a.DistanceSquared);
-            return byDistance != 0 ? byDistance : a.Order.CompareTo(b.Order);
-        }
+        int byDistance = b.DistanceSquared.CompareTo(a.DistanceSquared);
+        return byDistance != 0 ? byDistance : a.Order.CompareTo(b.Order);
     }
 }

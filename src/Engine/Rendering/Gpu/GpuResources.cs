@@ -9,9 +9,10 @@ namespace Engine.Rendering.Gpu;
 
 /// <summary>
 /// The GPU side of drawing: uploaded meshes, loaded textures, the three instanced programs (lit, unlit, blob) and
-/// their materials. Everything here must run on the window's thread, and only while the window is open.
+/// their materials. Everything here must run on the window's thread, and only while the window is open. Public for
+/// tools that draw without a scene (the renderer benchmark's bare loop).
 /// </summary>
-internal sealed unsafe class GpuResources : IDisposable
+public sealed unsafe class GpuResources : IDisposable
 {
     private readonly Dictionary<MeshAsset, Mesh> _meshes = new();
     private readonly Dictionary<string, Texture2D> _textures = new();
@@ -29,7 +30,7 @@ internal sealed unsafe class GpuResources : IDisposable
     }
 
     /// <summary>Per-frame light, eye and fog values for every program.</summary>
-    public void SetFrameUniforms(in FrameLighting lighting)
+    internal void SetFrameUniforms(in FrameLighting lighting)
     {
         _lit.Set("lightDir", lighting.Direction);
         _lit.Set("lightColor", lighting.Color);
@@ -46,9 +47,33 @@ internal sealed unsafe class GpuResources : IDisposable
         program.Set("fogRange", lighting.FogRange);
     }
 
-    public void Draw(InstanceBatch batch) => Draw(batch, batch.Key.State.Unlit ? _unlit : _lit);
+    /// <summary>Light and eye for drawing without a scene: light travelling along <paramref name="lightDirection"/>.</summary>
+    public void SetLighting(Vector3 lightDirection, Vector3 eye) =>
+        SetFrameUniforms(new FrameLighting(Vector3.Normalize(lightDirection), new Vector3(0.7f), new Vector3(0.47f, 0.51f, 0.6f),
+            new Vector3(0.31f, 0.28f, 0.28f), eye, Vector3.Zero, Vector2.Zero));
 
-    public void DrawBlobs(InstanceBatch batch) => Draw(batch, _blob);
+    /// <summary>One instanced call of <paramref name="count"/> matrices made by <see cref="InstanceData.Pack"/>.</summary>
+    public void DrawInstances(MeshAsset mesh, bool unlit, Matrix4x4[] packed, int count)
+    {
+        if (count <= 0) return;
+        var program = unlit ? _unlit : _lit;
+        program.Material.Maps[(int)MaterialMapIndex.Diffuse].Texture = _defaultTexture;
+        program.Set("texOffset", Vector2.Zero);
+        fixed (Matrix4x4* transforms = packed)
+            DrawMeshInstanced(MeshFor(mesh), program.Material, transforms, count);
+    }
+
+    /// <summary>Contact blobs: unit planes packed like any instance, drawn as soft dark discs.</summary>
+    public void DrawBlobInstances(Matrix4x4[] packed, int count)
+    {
+        if (count <= 0) return;
+        fixed (Matrix4x4* transforms = packed)
+            DrawMeshInstanced(MeshFor(Primitives.Plane), _blob.Material, transforms, count);
+    }
+
+    internal void Draw(InstanceBatch batch) => Draw(batch, batch.Key.State.Unlit ? _unlit : _lit);
+
+    internal void DrawBlobs(InstanceBatch batch) => Draw(batch, _blob);
 
     private void Draw(InstanceBatch batch, InstancedProgram program)
     {
@@ -61,7 +86,7 @@ internal sealed unsafe class GpuResources : IDisposable
             DrawMeshInstanced(MeshFor(batch.Key.Mesh), program.Material, transforms, batch.Count);
     }
 
-    public Mesh MeshFor(MeshAsset asset)
+    private Mesh MeshFor(MeshAsset asset)
     {
         if (_meshes.TryGetValue(asset, out var uploaded)) return uploaded;
         var mesh = new Mesh(asset.VertexCount, asset.TriangleCount);

@@ -9,8 +9,8 @@ namespace Engine.Rendering.Meshes;
 /// </summary>
 public static class Primitives
 {
-    private const int RoundSlices = 10;
-    private const int SphereRings = 6;
+    private const int RoundSlices = 8;
+    private const int SphereRings = 4;
     private static readonly Dictionary<(float, float), MeshAsset> Capsules = new();
 
     /// <summary>1 x 1 x 1 box: 24 vertices, 12 triangles, flat faces.</summary>
@@ -153,7 +153,7 @@ public static class Primitives
         for (int slice = 0; slice < slices; slice++)
         {
             int a = first + slice, b = first + (slice + 1) % slices;
-            // Seen from above, increasing angle runs clockwise (from +Z towards +X), so the top cap takes b before a.
+            // Seen from above, increasing angle runs counter-clockwise (from +Z towards +X); from below it runs clockwise.
             if (y > 0) builder.AddTriangle(centre, a, b);
             else builder.AddTriangle(centre, b, a);
         }

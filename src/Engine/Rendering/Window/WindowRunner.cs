@@ -21,8 +21,9 @@ public static class WindowRunner
     public static bool DisplayAvailable() => DisplayCheck.Available();
 
     /// <summary>
-    /// Runs <paramref name="scene"/> in a window; returns when the window closes (the scene has then quit) or after
-    /// <see cref="WindowOptions.Frames"/> frames. Must be called on the thread that will do all the drawing.
+    /// Runs <paramref name="scene"/> in a window until the window is closed, the scene quits or
+    /// <see cref="WindowOptions.Frames"/> frames have run; the window then closes and the scene has quit when this
+    /// returns. Must be called on the thread that will do all the drawing.
     /// </summary>
     /// <exception cref="InvalidOperationException">No display, or the screenshot could not be written.</exception>
     public static void Run(Scene scene, WindowOptions options)
@@ -40,6 +41,8 @@ public static class WindowRunner
         }
         finally
         {
+            // The scene's components hear the quit while the window and its resources still exist.
+            scene.Quit();
             renderer?.Dispose();
             CloseWindow();
         }
@@ -77,11 +80,7 @@ public static class WindowRunner
         bool paused = false;
         for (int frame = 1; !scene.IsQuitting; frame++)
         {
-            if (WindowShouldClose())
-            {
-                scene.Quit();
-                return;
-            }
+            if (WindowShouldClose()) return;
             if (IsKeyPressed(KeyboardKey.F11)) ToggleBorderlessWindowed();
             bool away = !IsWindowFocused() || IsWindowMinimized();
             if (away != paused)
