@@ -14,6 +14,9 @@ public static class Demos
             case "render":
                 RenderDemo.BuildTestScene(scene);
                 break;
+            case "physics":
+                PhysicsDemo.Build(scene);
+                break;
             default:
                 throw new ArgumentException($"no demo named '{name}'");
         }
