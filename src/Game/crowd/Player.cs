@@ -1,6 +1,8 @@
 using System.Numerics;
 using Engine.Core;
+using Engine.Input;
 using RubbleRush.Core;
+using RubbleRush.Hazards;
 
 namespace RubbleRush.Crowd;
 
@@ -8,6 +10,9 @@ namespace RubbleRush.Crowd;
 public sealed class Player : QBBehaviour
 {
     public const string GANG = "Gang";
+    public const string CHARACTER = "Character";
+    /// <summary>Camera field of view at every level start, degrees.</summary>
+    public const float FIELD_OF_VIEW = 70f;
 
     private bool _hasKey;
     public GameObject? charactersParent;
@@ -28,7 +33,13 @@ public sealed class Player : QBBehaviour
 
     private void OnStateChanged(Game.States state)
     {
-        if (state == Game.States.Win) _leader?.RunAnimation(false);
+        if (state == Game.States.Win) GetLeader()?.RunAnimation(false);
+    }
+
+    // A development key: space kills the leader.
+    protected override void Update()
+    {
+        if (Scene.Services.Get<InputSystem>().WasPressed("space")) GetLeader()?.Die();
     }
 
     public void CreateCharactersParent() => charactersParent = game.trash.AddChildObject(GANG);
@@ -36,20 +47,72 @@ public sealed class Player : QBBehaviour
     public void Reset()
     {
         Enabled = true;
+        cam.qbCamera.FieldOfView = FIELD_OF_VIEW;
         CreateCharactersParent();
     }
 
-    /// <summary>Builds the gang at the map's start position.</summary>
+    /// <summary>Builds the gang at the map's start position: as many members as the character upgrade gives.</summary>
     public void Init()
     {
-        InitLeader();
+        int n = game.upgrades.characterNumber;
+        var start = game.map.GetStartingPos();
+        for (int i = 0; i < n; i++) CreateCharacter(start);
+        InitLeader(null);
+        cam.Follow(GetLeader()!.GetHips(), 0);
+        InitBackpack();
     }
 
-    /// <summary>The first member of the gang becomes the leader.</summary>
-    private void InitLeader()
+    public Character CreateCharacter(Vector3 position)
+    {
+        var template = resourcesManager.GetTemplate(CHARACTER);
+        var character = Instantiate(template, position, Quaternion.Identity, charactersParent).GetComponent<Character>()!;
+        character.Init();
+        character.GetComponent<AIController>()!.Follow();
+        return character;
+    }
+
+    /// <summary>
+    /// The first member leads; or, replacing a lost leader, the member nearest to it (equal distances keep
+    /// sibling order).
+    /// </summary>
+    private void InitLeader(Character? character)
     {
         var gang = charactersParent!;
-        _leader = gang.Children.Count > 0 ? gang.Children[0].GetComponent<Character>() : null;
+        int chosen = 0;
+        if (character != null)
+        {
+            var from = character.GameObject.Position;
+            float best = float.MaxValue;
+            for (int i = 0; i < gang.Children.Count; i++)
+            {
+                float distance = Vector3.Distance(gang.Children[i].Position, from);
+                if (distance < best)
+                {
+                    best = distance;
+                    chosen = i;
+                }
+            }
+        }
+        _leader = gang.Children[chosen].GetComponent<Character>()!;
+        _leader.SetLeader();
+    }
+
+    /// <summary>Moves a member out of the gang; a lost leader is replaced, an empty gang loses the run.</summary>
+    public void LoseCharacter(Character character)
+    {
+        character.GameObject.SetParent(game.trash);
+        if (character == _leader) SetLeader(character);
+    }
+
+    private void SetLeader(Character zombie)
+    {
+        if (charactersParent!.Children.Count > 0) InitLeader(zombie);
+        else game.Lose();
+    }
+
+    /// <summary>Refills the leader's backpack from the save; the backpack fills this in.</summary>
+    private void InitBackpack()
+    {
     }
 
     public Character? GetLeader() => _leader is { IsDestroyed: false } ? _leader : null;
@@ -59,4 +122,16 @@ public sealed class Player : QBBehaviour
 
     /// <summary>The gang's spread radius: one unit per ten members, between 2 and 25.</summary>
     public float GetRange() => Math.Clamp((charactersParent?.Children.Count ?? 0) / 10f, 2f, 25f);
+
+    /// <summary>Re-arms every active member with the weapon of the current upgrade level.</summary>
+    public void ActivateCharactersWeapon()
+    {
+        foreach (var character in game.GameObject.GetComponentsInChildren<Character>()) character.ActivateWeapon();
+    }
+
+    public void Vibrate(bool heavy)
+    {
+        if (heavy) qbManager.vibrationManager.HeavyImpact(0.03f, "");
+        else qbManager.vibrationManager.MediumImpact(0.03f, "");
+    }
 }

@@ -6,6 +6,7 @@ namespace RubbleRush.Economy;
 public sealed class Upgrades : AMenu
 {
     public const string CHARACTER_LEVEL = "0LEVEL";
+    public const string WEAPON_LEVEL = "1LEVEL";
 
     /// <summary>The gang size: the character upgrade level + 1.</summary>
     public int characterNumber;

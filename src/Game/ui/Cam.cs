@@ -16,6 +16,11 @@ public sealed class Cam : QBBehaviour
 
     public Vector3 offset => _offset;
 
+    /// <summary>Turns the rig to <paramref name="target"/> over <paramref name="timing"/> seconds.</summary>
+    public void Follow(Engine.Core.GameObject target, float timing)
+    {
+    }
+
     /// <summary>Sets the camera offset, blended in over <paramref name="time"/> seconds (0: at once).</summary>
     public void SetOffset(Vector3 value, float time)
     {
