@@ -85,7 +85,7 @@ public sealed partial class PhysicsWorld : IEngineModule, IDisposable
         PrepareColliders();
         _world.Step(deltaTime, MultiThreaded);
         WriteBackBodies();
-        _contacts.ApplyArbiterChanges(_shapes);
+        _contacts.ApplyArbiterChanges(_shapes, _world);
         ScanTriggers();
         _contacts.Dispatch();
     }
