@@ -12,12 +12,12 @@ internal sealed class BareBenchWorld : IDisposable
     private readonly World _world = new() { SolveMode = SolveMode.Deterministic };
     private readonly List<RigidBody> _characters = new();
     private readonly List<Vector3> _offsets;
+    // The engine's defaults: no linear drag, angular drag 0.05 /s (Jitter's own defaults damp a little more).
+    private static readonly (float, float) EngineDefaultDamping = (0f, 1f - MathF.Exp(-0.05f * 0.02f));
     private long _step;
 
     public BareBenchWorld(BenchLayout layout)
     {
-        AddStatic(new Vector3(0, -0.5f, 0), new BoxShape(BenchLayout.FloorSize, 1f, BenchLayout.FloorSize));
-        foreach (var position in layout.HouseBoxes) AddStatic(position, new BoxShape(BenchLayout.HouseBrick));
         foreach (var (position, rotation) in layout.Cubes)
         {
             var cube = _world.CreateRigidBody();
@@ -25,6 +25,7 @@ internal sealed class BareBenchWorld : IDisposable
             cube.Orientation = rotation;
             cube.AddShape(new BoxShape(BenchLayout.CubeSize));
             cube.SetMassInertia(0.5f);
+            cube.Damping = EngineDefaultDamping;
         }
         _offsets = layout.Characters;
         foreach (var offset in layout.Characters)
@@ -35,8 +36,12 @@ internal sealed class BareBenchWorld : IDisposable
             character.AddShape(new CapsuleShape(BenchLayout.CharacterRadius, length));
             character.SetMassInertia(BenchLayout.CharacterMass);
             character.AllowedMotion = MotionAxes.Linear | MotionAxes.AngularY;
+            character.Damping = EngineDefaultDamping;
             _characters.Add(character);
         }
+        // Static bodies last, as the engine attaches static colliders after the bodies that were enabled with them.
+        AddStatic(new Vector3(0, -0.5f, 0), new BoxShape(BenchLayout.FloorSize, 1f, BenchLayout.FloorSize));
+        foreach (var position in layout.HouseBoxes) AddStatic(position, new BoxShape(BenchLayout.HouseBrick));
     }
 
     private void AddStatic(Vector3 position, RigidBodyShape shape)

@@ -5,25 +5,36 @@ namespace RubbleRush.Bench.Physics;
 /// <summary>
 /// Cost of one fixed step with 300 followers, 2000 loose cubes and a house of 400 static boxes, through the engine
 /// layer and in a bare Jitter world holding the same bodies; then the engine's cost at 10, 100 and 300 followers
-/// and its steady-state allocation per step. Args: [measured steps, default 500].
+/// and its steady-state allocation per step. Args: [measured steps, default 600].
 /// </summary>
 public sealed class PhysicsBenchScenario : IBenchScenario
 {
     private const int WarmUpSteps = 300;
+    // The engine and the bare world are measured in alternating rounds, so both see the same machine load.
+    private const int Rounds = 12;
 
     public string Name => "physics";
 
     public void Run(string[] args)
     {
-        int steps = args.Length > 0 ? int.Parse(args[0]) : 500;
+        int steps = args.Length > 0 ? int.Parse(args[0]) : 600;
         var layout = new BenchLayout(characters: 300);
-
-        double[] ours;
-        long allocated;
-        using (var scene = new EngineBenchScene(layout)) (ours, allocated) = Measure(scene.Step, steps);
-        double[] bare;
-        long bareAllocated;
-        using (var world = new BareBenchWorld(layout)) (bare, bareAllocated) = Measure(world.Step, steps);
+        var ours = new List<double>();
+        var bare = new List<double>();
+        long oursAllocated = 0, bareAllocated = 0;
+        using (var scene = new EngineBenchScene(layout))
+        using (var world = new BareBenchWorld(layout))
+        {
+            Repeat(scene.Step, WarmUpSteps);
+            Repeat(world.Step, WarmUpSteps);
+            for (int round = 0; round < Rounds; round++)
+            {
+                oursAllocated += Measure(scene.Step, steps / Rounds, ours);
+                bareAllocated += Measure(world.Step, steps / Rounds, bare);
+            }
+        }
+        ours.Sort();
+        bare.Sort();
 
         Print("ms_per_step_median", Percentile(ours, 0.5));
         Print("ms_per_step_p95", Percentile(ours, 0.95));
@@ -32,33 +43,37 @@ public sealed class PhysicsBenchScenario : IBenchScenario
         foreach (int characters in new[] { 10, 100, 300 })
         {
             using var scene = new EngineBenchScene(new BenchLayout(characters));
-            var (times, _) = Measure(scene.Step, steps);
+            Repeat(scene.Step, WarmUpSteps);
+            var times = new List<double>();
+            Measure(scene.Step, steps, times);
+            times.Sort();
             Print($"ms_per_step_median_{characters}_characters", Percentile(times, 0.5));
         }
         // All threads: Jitter's own step allocates a few hundred bytes (new arbiters, worker hand-offs); compare with bare.
-        Console.WriteLine($"bytes_allocated_per_step: {allocated / (double)steps:0.0}");
-        Console.WriteLine($"bare_bytes_allocated_per_step: {bareAllocated / (double)steps:0.0}");
+        Console.WriteLine($"bytes_allocated_per_step: {oursAllocated / (double)ours.Count:0.0}");
+        Console.WriteLine($"bare_bytes_allocated_per_step: {bareAllocated / (double)bare.Count:0.0}");
         Console.WriteLine($"ratio_vs_bare: {Percentile(ours, 0.5) / Percentile(bare, 0.5):0.00}");
     }
 
-    /// <summary>Step times in ms after a warm-up, and the bytes allocated on all threads while measuring.</summary>
-    private static (double[] Times, long Allocated) Measure(Action step, int steps)
+    private static void Repeat(Action step, int steps)
     {
-        for (int i = 0; i < WarmUpSteps; i++) step();
-        var times = new double[steps];
+        for (int i = 0; i < steps; i++) step();
+    }
+
+    /// <summary>Adds the step times in ms to <paramref name="times"/>; returns the bytes allocated on all threads.</summary>
+    private static long Measure(Action step, int steps, List<double> times)
+    {
         long before = GC.GetTotalAllocatedBytes(precise: true);
         for (int i = 0; i < steps; i++)
         {
             long start = Stopwatch.GetTimestamp();
             step();
-            times[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            times.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
         }
-        long allocated = GC.GetTotalAllocatedBytes(precise: true) - before;
-        Array.Sort(times);
-        return (times, allocated);
+        return GC.GetTotalAllocatedBytes(precise: true) - before;
     }
 
-    private static double Percentile(double[] sorted, double fraction) => sorted[Math.Min(sorted.Length - 1, (int)(fraction * sorted.Length))];
+    private static double Percentile(List<double> sorted, double fraction) => sorted[Math.Min(sorted.Count - 1, (int)(fraction * sorted.Count))];
 
     private static void Print(string name, double milliseconds) => Console.WriteLine($"{name}: {milliseconds:0.000}");
 }

@@ -21,10 +21,12 @@ public interface ICollisionExitHandler { void OnCollisionExit(Collider other); }
 /// <summary>What a receiver learns about a collision that began.</summary>
 public readonly struct Collision
 {
-    internal Collision(Collider other, System.Numerics.Vector3 relativeVelocity)
+    internal Collision(Collider other, System.Numerics.Vector3 relativeVelocity, System.Numerics.Vector3 point, System.Numerics.Vector3 normal)
     {
         Collider = other;
         RelativeVelocity = relativeVelocity;
+        Point = point;
+        Normal = normal;
     }
 
     /// <summary>The other collider.</summary>
@@ -36,4 +38,10 @@ public readonly struct Collision
 
     /// <summary>Velocity of the other body relative to the receiver's just before they met, in m/s.</summary>
     public System.Numerics.Vector3 RelativeVelocity { get; }
+
+    /// <summary>Where the two touch after the step that began the contact, midway between their surfaces (world space).</summary>
+    public System.Numerics.Vector3 Point { get; }
+
+    /// <summary>Unit contact normal pointing from the other collider toward the receiver (the way the receiver is pushed).</summary>
+    public System.Numerics.Vector3 Normal { get; }
 }

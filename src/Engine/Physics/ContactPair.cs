@@ -26,16 +26,21 @@ internal enum ContactEventKind { TriggerEnter, TriggerStay, TriggerExit, Collisi
 /// <summary>One queued notification; it holds the colliders, not the pair, so pairs can be recycled at once.</summary>
 internal readonly struct ContactEvent
 {
-    public ContactEvent(ContactEventKind kind, Collider a, Collider b, Vector3 velocityOfBRelativeToA = default)
+    public ContactEvent(ContactEventKind kind, Collider a, Collider b, Vector3 velocityOfBRelativeToA = default,
+        Vector3 point = default, Vector3 normalTowardB = default)
     {
         Kind = kind;
         A = a;
         B = b;
         VelocityOfBRelativeToA = velocityOfBRelativeToA;
+        Point = point;
+        NormalTowardB = normalTowardB;
     }
 
     public ContactEventKind Kind { get; }
     public Collider A { get; }
     public Collider B { get; }
     public Vector3 VelocityOfBRelativeToA { get; }
+    public Vector3 Point { get; }
+    public Vector3 NormalTowardB { get; }
 }

@@ -38,7 +38,7 @@ internal sealed class ContactTracker
     }
 
     /// <summary>Turns the arbiters begun and ended during the step into solid pairs. Key1 is Body1's shape.</summary>
-    public void ApplyArbiterChanges(Dictionary<ulong, Collider> colliders)
+    public void ApplyArbiterChanges(Dictionary<ulong, Collider> colliders, Jitter2.World world)
     {
         foreach (var change in _arbiterChanges)
         {
@@ -48,7 +48,8 @@ internal sealed class ContactTracker
             if (change.Began && !known)
             {
                 AddPair(a, b, key, isTrigger: false);
-                _events.Add(new ContactEvent(ContactEventKind.CollisionEnter, a, b, change.VelocityOf2RelativeTo1));
+                FirstContactPoint(world, change.Key1, change.Key2, out var point, out var normal);
+                _events.Add(new ContactEvent(ContactEventKind.CollisionEnter, a, b, change.VelocityOf2RelativeTo1, point, normal));
             }
             else if (!change.Began && known && !pair!.IsTrigger)
             {
@@ -57,6 +58,18 @@ internal sealed class ContactTracker
             }
         }
         _arbiterChanges.Clear();
+    }
+
+    /// <summary>Where the pair touches after the step (midway between the surfaces) and the normal from Body1 toward Body2; zero if none.</summary>
+    private static void FirstContactPoint(Jitter2.World world, ulong key1, ulong key2, out Vector3 point, out Vector3 normal)
+    {
+        point = Vector3.Zero;
+        normal = Vector3.Zero;
+        if (!world.GetArbiter(key1, key2, out var arbiter)) return;
+        ref var data = ref arbiter.Handle.Data;
+        if ((data.UsageMask & ContactData.MaskContact0) == 0) return;
+        point = (arbiter.Body1.Position + data.Contact0.RelativePosition1 + arbiter.Body2.Position + data.Contact0.RelativePosition2) * 0.5f;
+        normal = data.Contact0.Normal;
     }
 
     public void BeginTriggerScan() => _step++;
@@ -118,8 +131,8 @@ internal sealed class ContactTracker
             for (int i = 0; i < _events.Count; i++)
             {
                 var e = _events[i];
-                SendToSide(e.Kind, e.A, e.B, e.VelocityOfBRelativeToA);
-                SendToSide(e.Kind, e.B, e.A, -e.VelocityOfBRelativeToA);
+                SendToSide(e.Kind, e.A, new Collision(e.B, e.VelocityOfBRelativeToA, e.Point, -e.NormalTowardB));
+                SendToSide(e.Kind, e.B, new Collision(e.A, -e.VelocityOfBRelativeToA, e.Point, e.NormalTowardB));
             }
         }
         finally
@@ -129,16 +142,18 @@ internal sealed class ContactTracker
         }
     }
 
-    private void SendToSide(ContactEventKind kind, Collider self, Collider other, Vector3 otherVelocity)
+    /// <summary>Sends to one side of a pair; <paramref name="contact"/> describes the other side as this side sees it.</summary>
+    private void SendToSide(ContactEventKind kind, Collider self, in Collision contact)
     {
         var own = self.GameObject;
-        SendToObject(kind, own, other, otherVelocity);
+        SendToObject(kind, own, contact);
         var bodyObject = self.AttachedRigidbody?.GameObject;
-        if (bodyObject != null && bodyObject != own) SendToObject(kind, bodyObject, other, otherVelocity);
+        if (bodyObject != null && bodyObject != own) SendToObject(kind, bodyObject, contact);
     }
 
-    private void SendToObject(ContactEventKind kind, GameObject target, Collider other, Vector3 otherVelocity)
+    private void SendToObject(ContactEventKind kind, GameObject target, in Collision contact)
     {
+        var other = contact.Collider;
         if (target.IsDestroyed || target.Scene == null || !target.ActiveInHierarchy) return;
         // A stable copy: handlers may add or destroy components of this object.
         var components = target.Components;
@@ -152,9 +167,7 @@ internal sealed class ContactTracker
                 case ContactEventKind.TriggerEnter: (component as ITriggerEnterHandler)?.OnTriggerEnter(other); break;
                 case ContactEventKind.TriggerStay: (component as ITriggerStayHandler)?.OnTriggerStay(other); break;
                 case ContactEventKind.TriggerExit: (component as ITriggerExitHandler)?.OnTriggerExit(other); break;
-                case ContactEventKind.CollisionEnter:
-                    (component as ICollisionEnterHandler)?.OnCollisionEnter(new Collision(other, otherVelocity));
-                    break;
+                case ContactEventKind.CollisionEnter: (component as ICollisionEnterHandler)?.OnCollisionEnter(contact); break;
                 case ContactEventKind.CollisionExit: (component as ICollisionExitHandler)?.OnCollisionExit(other); break;
             }
         }

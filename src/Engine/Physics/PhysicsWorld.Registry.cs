@@ -200,14 +200,14 @@ public sealed partial class PhysicsWorld
         collider.Geometry = geometry;
         collider.Shape = shape;
         body.AddShape(shape, MassInertiaUpdateMode.Preserve);
-        _shapes.Add(shape.ShapeId, collider);
+        _collidersByShapeId.Add(shape.ShapeId, collider);
     }
 
     private void RemoveShape(Collider collider)
     {
         var shape = collider.Shape!;
         _contacts.EndAllPairs(collider);
-        _shapes.Remove(shape.ShapeId);
+        _collidersByShapeId.Remove(shape.ShapeId);
         shape.RigidBody.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
         collider.Shape = null;
         collider.Geometry = null;

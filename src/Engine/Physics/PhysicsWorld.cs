@@ -19,7 +19,7 @@ public sealed partial class PhysicsWorld : IEngineModule, IDisposable
     private readonly List<Collider> _colliders = new();
     private readonly List<Collider> _triggers = new();
     private readonly List<Collider> _pendingAttach = new();
-    private readonly Dictionary<ulong, Collider> _shapes = new();
+    private readonly Dictionary<ulong, Collider> _collidersByShapeId = new();
     private readonly Action<Arbiter> _onBeginCollide;
     private readonly Action<Arbiter> _onEndCollide;
     private readonly DynamicTree.RayCastFilterPre _rayFilter;
@@ -85,7 +85,7 @@ public sealed partial class PhysicsWorld : IEngineModule, IDisposable
         PrepareColliders();
         _world.Step(deltaTime, MultiThreaded);
         WriteBackBodies();
-        _contacts.ApplyArbiterChanges(_shapes);
+        _contacts.ApplyArbiterChanges(_collidersByShapeId, _world);
         ScanTriggers();
         _contacts.Dispatch();
     }

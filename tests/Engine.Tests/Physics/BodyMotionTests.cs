@@ -182,6 +182,18 @@ public class BodyMotionTests
         Assert.Same(copy.GetComponent<Rigidbody>(), copy.GetComponent<BoxCollider>()!.AttachedRigidbody);
     }
 
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(-2f)]
+    [InlineData(float.NaN)]
+    [InlineData(float.PositiveInfinity)]
+    public void A_mass_that_is_not_a_positive_number_is_refused(float mass)
+    {
+        var body = new Rigidbody();
+        Assert.Throws<ArgumentOutOfRangeException>(() => body.Mass = mass);
+        Assert.Equal(1f, body.Mass);
+    }
+
     [Fact]
     public void Sleep_and_wake_up_are_seen_by_the_body()
     {

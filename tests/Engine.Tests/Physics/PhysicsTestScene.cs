@@ -69,6 +69,8 @@ internal sealed class ContactRecorder : Component, ITriggerEnterHandler, ITrigge
 {
     public readonly List<string> Heard = new();
     public Vector3 LastRelativeVelocity;
+    public Vector3 LastPoint;
+    public Vector3 LastNormal;
 
     public void OnTriggerEnter(Collider other) => Heard.Add("TriggerEnter:" + other.Name);
     public void OnTriggerStay(Collider other) => Heard.Add("TriggerStay:" + other.Name);
@@ -78,6 +80,8 @@ internal sealed class ContactRecorder : Component, ITriggerEnterHandler, ITrigge
     {
         Heard.Add("CollisionEnter:" + collision.Collider.Name);
         LastRelativeVelocity = collision.RelativeVelocity;
+        LastPoint = collision.Point;
+        LastNormal = collision.Normal;
     }
 
     public void OnCollisionExit(Collider other) => Heard.Add("CollisionExit:" + other.Name);

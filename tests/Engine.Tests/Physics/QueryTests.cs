@@ -50,4 +50,21 @@ public class QueryTests
         Assert.False(world.Physics.Raycast(Vector3.Zero, -Vector3.UnitZ, 5f, out _, wallsOnly));
         Assert.False(world.Physics.Raycast(Vector3.Zero, Vector3.Zero, 100f, out _));
     }
+
+    [Fact]
+    public void Named_layers_give_query_masks_and_an_unknown_name_is_an_error()
+    {
+        using var world = new PhysicsTestScene();
+        var layers = world.Physics.Layers;
+        layers.SetName(6, "Debris");
+        layers.SetName(7, "Enemies");
+        world.Box("Rubble", new Vector3(0, 0, -3), layer: 6);
+        world.Box("Grunt", new Vector3(0, 0, -6), layer: 7);
+
+        Assert.Equal((1 << 6) | (1 << 7), layers.MaskOf("Debris", "Enemies"));
+        Assert.True(world.Physics.Raycast(Vector3.Zero, -Vector3.UnitZ, 20f, out var hit, layers.MaskOf("Enemies")));
+        Assert.Equal("Grunt", hit.Collider.Name);
+        Assert.Throws<ArgumentException>(() => layers.MaskOf("Debirs"));
+        Assert.Throws<ArgumentOutOfRangeException>(() => layers.SetCollision(32, 0, false));
+    }
 }

@@ -41,6 +41,27 @@ public class RagdollTests
         }
     }
 
+    [Fact]
+    public void A_ragdoll_switched_on_starts_from_the_pose_the_bones_were_given_while_it_was_off()
+    {
+        using var world = new PhysicsTestScene();
+        world.Floor();
+        var bones = StandingSkeleton(world);
+        var ragdoll = RagdollBuilder.Build(bones);
+        world.Steps(2);
+
+        bones.Hips.Position = new Vector3(3, 1, 0);
+        bones.LeftUpperArm.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -1.2f); // arm raised sideways
+        world.Steps(2);
+        var raisedHand = bones.LeftLowerArm.Position;
+        ragdoll.SwitchOn();
+        world.Steps(1);
+
+        Assert.Equal(new Vector3(3, 1, 0), bones.Hips.Position, new Vector3Comparer(0.02f));
+        Assert.Equal(raisedHand, bones.LeftLowerArm.Position, new Vector3Comparer(0.03f));
+        Assert.True(raisedHand.Y > 1.3f, "the raised arm's elbow is above the shoulder's drop");
+    }
+
     private static (GameObject Parent, GameObject Child)[] JointsOf(HumanoidBones b) => new[]
     {
         (b.Hips, b.Spine), (b.Spine, b.Head), (b.Spine, b.LeftUpperArm), (b.LeftUpperArm, b.LeftLowerArm),

@@ -5,21 +5,30 @@ namespace Engine.Tests.Physics;
 
 public class SolidContactTests
 {
-    [Fact]
-    public void A_box_landing_on_the_floor_hears_one_collision_enter_with_its_impact_speed_and_one_exit_when_thrown_up()
+    // Jitter orders a pair by shape creation; the normal seen by each side must not depend on that order.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_box_landing_on_the_floor_hears_one_collision_enter_with_its_impact_and_one_exit_when_thrown_up(bool floorFirst)
     {
         using var world = new PhysicsTestScene();
-        world.Floor();
+        if (floorFirst) world.Floor();
         var crate = world.DynamicBox("Crate", new Vector3(0, 2, 0));
+        if (!floorFirst) world.Floor();
         var ears = crate.AddComponent<ContactRecorder>();
 
         world.Steps(60);
         Assert.Equal(new[] { "CollisionEnter:Floor" }, ears.Heard);
         Assert.True(ears.LastRelativeVelocity.Y > 3f, $"the floor rises toward the falling crate, got {ears.LastRelativeVelocity}");
+        Assert.Equal(Vector3.UnitY, ears.LastNormal, new Vector3Comparer(0.01f));
+        Assert.InRange(ears.LastPoint.Y, -0.1f, 0.05f); // a fast box is found a little inside the floor
+        Assert.InRange(MathF.Abs(ears.LastPoint.X), 0f, 0.55f);
+        var floorEars = world.Scene.RootObjects[floorFirst ? 0 : 1].AddComponent<ContactRecorder>();
 
         crate.GetComponent<Rigidbody>()!.AddForce(new Vector3(0, 8, 0), ForceMode.VelocityChange);
         world.Steps(10);
         Assert.Equal(new[] { "CollisionEnter:Floor", "CollisionExit:Floor" }, ears.Heard);
+        Assert.Equal(new[] { "CollisionExit:Crate" }, floorEars.Heard);
     }
 
     [Fact]
