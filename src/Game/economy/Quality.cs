@@ -1,4 +1,4 @@
-namespace RubbleRush;
+namespace RubbleRush.Economy;
 
 /// <summary>The quality of a loot cube, and the best a breakable or a house can give; its sale price is 2^(quality + 1).</summary>
 public enum Quality

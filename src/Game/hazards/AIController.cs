@@ -2,9 +2,10 @@ using System.Numerics;
 using Engine.Animation;
 using Engine.Navigation;
 using Engine.Physics;
-using Engine.Rendering;
+using Orientation = Engine.Rendering.Orientation;
 using RubbleRush.Core;
 using RubbleRush.Crowd;
+using RubbleRush.Economy;
 
 namespace RubbleRush.Hazards;
 
