@@ -31,6 +31,10 @@ public static class ServicesAssembly
         ads.iBanner.SetParent(ads.GameObject);
         ads.iInterstitial = new GameObject("InterstitialWait");
         ads.iInterstitial.SetParent(ads.GameObject);
+        // The interface members come last: they read the configuration, the player data and the A/B group.
+        SettingsPanelAssembly.Build(root);
+        AdOverlaysAssembly.BuildConsentScreen(root);
+        AdOverlaysAssembly.BuildRewardedVideoCard(root);
         return root;
     }
 

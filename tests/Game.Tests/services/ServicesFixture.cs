@@ -1,6 +1,9 @@
+using System.Numerics;
 using Engine.Core;
+using Engine.Input;
 using Engine.Resources;
 using Engine.Storage;
+using Engine.UI;
 using RubbleRush.Core;
 using RubbleRush.Platform;
 using RubbleRush.Services;
@@ -43,6 +46,11 @@ internal sealed class ServicesFixture
         services.Set<IAdNetwork>(Network);
         services.Set<IWebBrowser>(Browser);
         services.Set<IEventSink>(Events);
+        var input = new InputSystem();
+        input.AddSource(Touch);
+        Scene.AddModule(input);
+        services.Set(input);
+        services.Set(new UiSystem(input));
         QBBootstrapper.ExecuteQBManager(Scene);
     }
 
@@ -56,10 +64,14 @@ internal sealed class ServicesFixture
     public SimulatedAdNetwork Network { get; } = new();
     public RecordingWebBrowser Browser { get; } = new();
     public MemoryEventSink Events { get; } = new();
+    public ScriptedInputSource Touch { get; } = new();
 
     public QBManager Root => QBManager.instance!;
     public QBDataManager Data => Root.dataManager;
     public AdsManager Ads => Root.adsManager;
+    public SettingManager Settings => Root.settingManager!;
+    public ConsentScreen Consent => Root.GameObject.GetComponentInChildren<ConsentScreen>()!;
+    public RewardedVideoCard Video => Root.GameObject.GetComponentInChildren<RewardedVideoCard>()!;
 
     /// <summary>Everything switched on, one rewarded unit, the A/B test of version 2 with one sample.</summary>
     public static QBConfig Configured() => new()
@@ -76,6 +88,17 @@ internal sealed class ServicesFixture
     {
         for (int i = 0; i < count; i++) Scene.RunFrame(seconds);
     }
+
+    /// <summary>A finger put down and lifted at a point of the reference canvas; the tap takes two frames.</summary>
+    public void TapAt(Vector2 point)
+    {
+        Touch.Down(point.X, point.Y);
+        Touch.Up();
+        Frames(2);
+    }
+
+    /// <summary>A tap on the middle of a button as the player sees it, through the interface's touch routing.</summary>
+    public void TapOn(UiButton button) => TapAt(button.TouchArea.GetCanvasFrame(visual: false).Centre);
 
     /// <summary>Runs frames until the network is ready and its first rewarded ad is loaded (1 s of real time).</summary>
     public void UntilAdReady()
