@@ -14,6 +14,7 @@ public sealed class AppOptions
           --screenshot FILE  with a window and --frames: write the last frame to FILE as PNG
           --input FILE       replay scripted input: one event a line, "FRAME down X Y", "FRAME move X Y",
                              "FRAME up" or "FRAME key NAME", X and Y in the 1248 x 2688 interface, origin top left
+          --play             tap the home screen's play button as soon as it is up
           --demo NAME        open a demo scene instead of the game: render, physics
           --data-dir DIR     keep the saved progress (prefs.db) and event log in DIR
                              (default: $XDG_DATA_HOME/RubbleRush or ~/.local/share/RubbleRush)
@@ -29,6 +30,7 @@ public sealed class AppOptions
     public string? ScreenshotPath { get; private set; }
     public string? InputPath { get; private set; }
     public string? Demo { get; private set; }
+    public bool Play { get; private set; }
     public string? DataDir { get; private set; }
     public int Seed { get; private set; }
     public bool ShowHelp { get; private set; }
@@ -46,6 +48,7 @@ public sealed class AppOptions
                 case "--screenshot": options.ScreenshotPath = Value(args, ref i); break;
                 case "--input": options.InputPath = Value(args, ref i); break;
                 case "--demo": options.Demo = Value(args, ref i); break;
+                case "--play": options.Play = true; break;
                 case "--data-dir": options.DataDir = Value(args, ref i); break;
                 case "--seed": options.Seed = Int(args, ref i); break;
                 case "--help" or "-h": options.ShowHelp = true; break;

@@ -56,6 +56,7 @@ var scene = GameBoot.Start(prefs, options.Seed, log, platform: s =>
     if (replay != null) s.Services.Get<InputSystem>().AddSource(replay);
     if (!options.Headless) WindowPlatform.Install(s);
 });
+if (options.Play) scene.CreateObject("AutoPlay").AddComponent<RubbleRush.UI.AutoPlay>();
 
 if (options.Headless)
 {

@@ -1,5 +1,7 @@
 using Engine.Core;
 using Engine.Input;
+using Engine.Navigation;
+using Engine.Physics;
 using Engine.Resources;
 using Engine.Storage;
 using Engine.Tweening;
@@ -33,6 +35,10 @@ public static class GameBoot
         scene.Services.Set(input);
         scene.Services.Set(new UiSystem(input));
         TweenRunner.Install(scene);
+        // Agents steer before the physics step moves the bodies.
+        scene.AddModule(new NavWorld(new NavSurface()));
+        var physics = PhysicsWorld.AddTo(scene);
+        physics.Layers.SetName(GameLayers.PLAYER, GameLayers.PLAYER_NAME);
         platform?.Invoke(scene);
 
         SceneAssembly.RegisterTemplates(store);

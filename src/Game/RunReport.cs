@@ -17,7 +17,14 @@ public static class RunReport
             ["frames"] = scene.Time.FrameCount,
             ["house"] = data?.GetHouse(),
             ["coins"] = data?.GetCoin(),
+            ["gang"] = QBBehaviour.PLAYER?.charactersParent?.Children.Count ?? 0,
+            ["leader"] = Triple(QBBehaviour.PLAYER?.GetLeader()?.GameObject.Position),
+            ["start"] = Triple(game?.map.GetStartingPos()),
         };
         return JsonSerializer.Serialize(fields);
     }
+
+    private static float[]? Triple(System.Numerics.Vector3? v) => v is { } p ? new[] { Round(p.X), Round(p.Y), Round(p.Z) } : null;
+
+    private static float Round(float value) => MathF.Round(value, 3);
 }

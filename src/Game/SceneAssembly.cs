@@ -1,5 +1,7 @@
 using System.Numerics;
 using Engine.Core;
+using Engine.Navigation;
+using Engine.Physics;
 using Engine.Rendering.Components;
 using Engine.Rendering.Demo;
 using Engine.Resources;
@@ -7,6 +9,8 @@ using RubbleRush.Bonuses;
 using RubbleRush.Core;
 using RubbleRush.Crowd;
 using RubbleRush.Economy;
+using RubbleRush.Presentation;
+using Raylib_cs;
 using RubbleRush.Level;
 using RubbleRush.Services;
 using RubbleRush.UI;
@@ -30,7 +34,12 @@ public static class SceneAssembly
 
         var resources = Child<ResourcesManager>(root, "ResourcesManager");
         resources.mapList = new[] { new MapList { map = BuildMapTemplate() } };
-        resources.templates = new[] { Template(ResourcesManager.WIN_EFFECT, new GameObject(ResourcesManager.WIN_EFFECT)) };
+        resources.templates = new[]
+        {
+            Template(Player.CHARACTER, CharacterAssembly.Build()),
+            Template(ResourcesManager.DEATH_EFFECT, EffectsAssembly.Burst(ResourcesManager.DEATH_EFFECT, new Color(250, 250, 255, 255), 30, 4f, 0.2f)),
+            Template(ResourcesManager.WIN_EFFECT, EffectsAssembly.Burst(ResourcesManager.WIN_EFFECT, new Color(255, 210, 60, 255), 60, 6f, 0.25f, 1.5f)),
+        };
         Child<DataManager>(root, "DataManager");
         Child<Player>(root, "Player");
         BuildCameraRig(root);
@@ -62,6 +71,10 @@ public static class SceneAssembly
         root.AddComponent(map);
         // An open test street until the houses are placed by the room generator.
         RenderDemo.BuildStreet(root, houses: 3);
+        var ground = new GameObject("Ground") { LocalPosition = new Vector3(0, -0.5f, -20), LocalScale = new Vector3(80, 1, 120) };
+        ground.SetParent(root, keepWorld: false);
+        ground.AddComponent<BoxCollider>();
+        map.floors = new[] { new NavFloor(-12, -80, 12, 40, 0) };
         map.houseBlockHandler = Child<HouseBlockHandler>(root, "HouseBlockHandler");
         return map;
     }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Navigation;
 using RubbleRush.Core;
 using RubbleRush.Crowd;
 
@@ -10,6 +11,15 @@ public sealed class Map : QBBehaviour
     public Vector3 cameraOffset;
     public HouseBlockHandler houseBlockHandler = null!;
     private Vector3 _playerPos;
+    /// <summary>Where the gang can walk in this level.</summary>
+    public NavFloor[] floors = Array.Empty<NavFloor>();
+
+    // The walkable surface belongs to the level in play: a new map replaces the previous one's.
+    protected override void Awake()
+    {
+        base.Awake();
+        Scene.GetModule<NavWorld>()?.Surface.Rebuild(floors, Array.Empty<NavObstacle>());
+    }
 
     public void SetPlayerPos(Vector3 pos) => _playerPos = pos;
     public Vector3 GetStartingPos() => _playerPos;

@@ -1,0 +1,160 @@
+using System.Numerics;
+using Engine.Animation;
+using Engine.Core;
+using Engine.Navigation;
+using Engine.Physics;
+using Engine.Rendering;
+using Engine.Rendering.Components;
+using Engine.Rendering.Meshes;
+using Raylib_cs;
+using RubbleRush.Core;
+using RubbleRush.Hazards;
+using RubbleRush.Smashing;
+
+namespace RubbleRush.Crowd;
+
+/// <summary>
+/// Builds the "Character" template from primitives: a chunky humanoid on a named skeleton (the live model, then an
+/// inactive ragdoll copy), a backpack, five weapon models from a bat to a sledgehammer, the pick-up trigger, and the
+/// body, animator, agent and controller components.
+/// </summary>
+public static class CharacterAssembly
+{
+    public const string MODEL = "Model";
+    public const string RAGDOLL = "Ragdoll";
+
+    private static readonly Color Skin = new(255, 214, 170, 255);
+    private static readonly Color Dark = new(50, 44, 60, 255);
+    private static readonly Color Pack = new(150, 100, 60, 255);
+
+    /// <summary>The weapon levels: model, colours, damage per hit and reach (world units).</summary>
+    private static readonly (string Name, Color Handle, Color Head, Vector3 HeadSize, float Length, int Damages, float Range)[] WeaponLevels =
+    {
+        ("Bat", new(214, 160, 96, 255), new(190, 136, 80, 255), new(0.13f, 0.32f, 0.13f), 0.5f, 1, 1.1f),
+        ("Club", new(160, 110, 70, 255), new(120, 120, 130, 255), new(0.2f, 0.3f, 0.2f), 0.55f, 2, 1.25f),
+        ("Axe", new(150, 100, 60, 255), new(200, 210, 225, 255), new(0.06f, 0.26f, 0.34f), 0.6f, 3, 1.4f),
+        ("Hammer", new(90, 70, 60, 255), new(70, 80, 100, 255), new(0.34f, 0.22f, 0.22f), 0.65f, 5, 1.55f),
+        ("Sledgehammer", new(240, 190, 40, 255), new(60, 60, 70, 255), new(0.52f, 0.3f, 0.3f), 0.8f, 8, 1.75f),
+    };
+
+    public static GameObject Build()
+    {
+        var root = new GameObject(Player.CHARACTER) { Tag = "Player", Layer = GameLayers.PLAYER };
+        var character = new Character();
+        var body = new List<MeshRenderer>();
+
+        var model = new GameObject(MODEL);
+        model.SetParent(root, keepWorld: false);
+        HumanoidRig.Build(model);
+        Dress(model, body);
+
+        var ragdoll = new GameObject(RAGDOLL);
+        ragdoll.SetParent(root, keepWorld: false);
+        HumanoidRig.Build(ragdoll);
+        Dress(ragdoll, body);
+        ragdoll.SetActive(false);
+
+        var chest = Bone(model, HumanoidRig.Chest);
+        character.bag = Part(chest, "Bag", Primitives.Box, Pack, new Vector3(0, 0.05f, 0.24f), new Vector3(0.5f, 0.55f, 0.26f)).GameObject;
+        character.hand = new GameObject("Hand");
+        character.hand.SetParent(Bone(model, HumanoidRig.RightHand), keepWorld: false);
+        character.bats = new GameObject[WeaponLevels.Length];
+        for (int i = 0; i < WeaponLevels.Length; i++) character.bats[i] = BuildWeapon(character.hand, i);
+
+        character.magnet = Part(chest, "Magnet", Primitives.Box, new Color(230, 50, 60, 255), new Vector3(0, 0.1f, -0.3f), new Vector3(0.4f, 0.12f, 0.12f)).GameObject;
+        character.magnet.SetActive(false);
+        character.rollers = new[]
+        {
+            Part(Bone(model, HumanoidRig.LeftFoot), "RollerLeft", Primitives.Cylinder, Dark, new Vector3(0, -0.04f, 0), new Vector3(0.22f, 0.08f, 0.22f)).GameObject,
+            Part(Bone(model, HumanoidRig.RightFoot), "RollerRight", Primitives.Cylinder, Dark, new Vector3(0, -0.04f, 0), new Vector3(0.22f, 0.08f, 0.22f)).GameObject,
+        };
+        foreach (var roller in character.rollers) roller.SetActive(false);
+
+        var giant = new GameObject("GiantCollider");
+        giant.SetParent(root, keepWorld: false);
+        character.giantCollider = (Collider)giant.AddComponent(new CapsuleCollider { Radius = 0.45f, Height = 1.8f, Center = new Vector3(0, 0.9f, 0) });
+        character.giantCollider.Enabled = false;
+        var pickUp = new GameObject("MagnetCollector");
+        pickUp.SetParent(root, keepWorld: false);
+        character.magnetCollector = (CapsuleCollider)pickUp.AddComponent(new CapsuleCollider { Radius = 1.75f, Height = 4f, Center = new Vector3(0, 0.9f, 0), IsTrigger = true });
+        new GameObject("MeleeScanner").SetParent(root, keepWorld: false);
+
+        character._collider = (Collider)root.AddComponent(new CapsuleCollider { Radius = 0.35f, Height = 1.8f, Center = new Vector3(0, 0.9f, 0) });
+        character._rigidbody = (Rigidbody)root.AddComponent(new Rigidbody { IsKinematic = true, Mass = 25f, FreezeRotation = FreezeRotation.XZ });
+        character._animator = (Animator)root.AddComponent(new Animator { Table = CharacterAnimations.Table() });
+        character._characterStat = root.AddComponent<CharacterStat>();
+        var ragdollBehaviour = root.AddComponent<RagdollBehaviour>();
+        ragdollBehaviour.ragdoll = ragdoll;
+        ragdollBehaviour.hips = Bone(ragdoll, HumanoidRig.Hips);
+        character._ragdollBehaviour = ragdollBehaviour;
+        character.meshes = body.ToArray();
+        root.AddComponent(character);
+
+        var agent = (NavAgent)root.AddComponent(new NavAgent { Speed = 7f, Acceleration = 24f, StoppingDistance = 0.25f, Radius = 0.35f });
+        var ai = root.AddComponent<AIController>();
+        ai._agent = agent;
+        ai._animator = character._animator;
+        ai._character = character;
+        ai._collider = character._collider;
+        ai._ragdollBehaviour = ragdollBehaviour;
+        root.AddComponent<Interpolated>();
+        return root;
+    }
+
+    /// <summary>Big head, short limbs; the shirt and sleeves take the character's tint.</summary>
+    private static void Dress(GameObject figure, List<MeshRenderer> tinted)
+    {
+        var shirt = new Color(180, 0, 0, 255);
+        tinted.Add(Part(Bone(figure, HumanoidRig.Hips), "Shorts", Primitives.Box, Dark, new Vector3(0, 0, 0), new Vector3(0.42f, 0.24f, 0.28f)));
+        tinted.Add(Part(Bone(figure, HumanoidRig.Spine), "Shirt", Primitives.Box, shirt, new Vector3(0, 0.16f, 0), new Vector3(0.5f, 0.52f, 0.32f), shadow: true));
+        Part(Bone(figure, HumanoidRig.Head), "Face", Primitives.Sphere, Skin, new Vector3(0, 0.16f, 0), new Vector3(0.62f));
+        Part(Bone(figure, HumanoidRig.Head), "EyeLeft", Primitives.Box, Dark, new Vector3(-0.11f, 0.2f, -0.29f), new Vector3(0.07f, 0.11f, 0.04f));
+        Part(Bone(figure, HumanoidRig.Head), "EyeRight", Primitives.Box, Dark, new Vector3(0.11f, 0.2f, -0.29f), new Vector3(0.07f, 0.11f, 0.04f));
+        foreach (var (upper, lower, hand) in new[] { (HumanoidRig.LeftArm, HumanoidRig.LeftForeArm, HumanoidRig.LeftHand), (HumanoidRig.RightArm, HumanoidRig.RightForeArm, HumanoidRig.RightHand) })
+        {
+            tinted.Add(Part(Bone(figure, upper), "Sleeve", Primitives.Box, shirt, new Vector3(0, -0.13f, 0), new Vector3(0.15f, 0.3f, 0.15f)));
+            Part(Bone(figure, lower), "Arm", Primitives.Box, Skin, new Vector3(0, -0.12f, 0), new Vector3(0.12f, 0.26f, 0.12f));
+            Part(Bone(figure, hand), "Fist", Primitives.Sphere, Skin, Vector3.Zero, new Vector3(0.14f));
+        }
+        foreach (var (upper, lower, foot) in new[] { (HumanoidRig.LeftUpLeg, HumanoidRig.LeftLeg, HumanoidRig.LeftFoot), (HumanoidRig.RightUpLeg, HumanoidRig.RightLeg, HumanoidRig.RightFoot) })
+        {
+            Part(Bone(figure, upper), "Thigh", Primitives.Box, Dark, new Vector3(0, -0.22f, 0), new Vector3(0.17f, 0.44f, 0.17f));
+            Part(Bone(figure, lower), "Shin", Primitives.Box, Skin, new Vector3(0, -0.22f, 0), new Vector3(0.14f, 0.44f, 0.14f));
+            Part(Bone(figure, foot), "Shoe", Primitives.Box, Dark, new Vector3(0, 0.04f, -0.05f), new Vector3(0.18f, 0.12f, 0.3f));
+        }
+    }
+
+    /// <summary>A weapon hanging from the hand (down its local -Y), with its hit trigger on the head.</summary>
+    private static GameObject BuildWeapon(GameObject hand, int level)
+    {
+        var (name, handleColor, headColor, headSize, length, damages, range) = WeaponLevels[level];
+        var weapon = new GameObject(name) { Tag = "Obstacle" };
+        weapon.SetParent(hand, keepWorld: false);
+        Part(weapon, "Handle", Primitives.Cylinder, handleColor, new Vector3(0, -length / 2, 0), new Vector3(0.07f, length, 0.07f));
+        Part(weapon, "Head", Primitives.Box, headColor, new Vector3(0, -length, 0), headSize);
+        weapon.AddComponent(new Weapon { damages = damages, range = range });
+        // The trigger is larger than the head so a swing at the fixed step rate cannot pass through a thin object.
+        weapon.AddComponent(new BoxCollider { IsTrigger = true, Center = new Vector3(0, -length * 0.8f, 0), Size = new Vector3(0.5f, length * 0.8f, 0.5f) + headSize });
+        weapon.SetActive(level == 0);
+        return weapon;
+    }
+
+    private static GameObject Bone(GameObject figure, string name) =>
+        figure.GetChildObjectByNameRec(name, false) ?? throw new InvalidOperationException($"The skeleton has no bone '{name}'.");
+
+    // One material per colour, so the parts of every member batch together.
+    private static readonly Dictionary<Color, Engine.Rendering.Material> Materials = new();
+
+    private static Engine.Rendering.Material MaterialFor(Color color)
+    {
+        if (!Materials.TryGetValue(color, out var material)) Materials[color] = material = new Engine.Rendering.Material(color);
+        return material;
+    }
+
+    private static MeshRenderer Part(GameObject parent, string name, MeshAsset mesh, Color color, Vector3 position, Vector3 size, bool shadow = false)
+    {
+        var part = new GameObject(name) { LocalPosition = position, LocalScale = size };
+        part.SetParent(parent, keepWorld: false);
+        return (MeshRenderer)part.AddComponent(new MeshRenderer { Mesh = mesh, SharedMaterial = MaterialFor(color), CastShadow = shadow });
+    }
+}
