@@ -20,7 +20,16 @@ internal sealed class GameFixture
     public Scene Scene { get; }
 
     public RubbleRush.Core.Game Game => QBBehaviour.GAME!;
+    public RubbleRush.Crowd.Player Player => QBBehaviour.PLAYER!;
     public DataManager Data => QBBehaviour.DATAMANAGER!;
+
+    /// <summary>A fresh game whose character upgrade gives a gang of <paramref name="members"/>.</summary>
+    public static GameFixture WithGang(int members)
+    {
+        var prefs = new MemoryPreferences();
+        prefs.SetInt("0LEVEL1", members - 1);
+        return new GameFixture(prefs);
+    }
 
     public void Frames(int count, float seconds = 1 / 60f)
     {
