@@ -10,6 +10,7 @@ using RubbleRush.Core;
 using RubbleRush.Crowd;
 using RubbleRush.Economy;
 using RubbleRush.Presentation;
+using RubbleRush.Smashing;
 using Raylib_cs;
 using RubbleRush.Level;
 using RubbleRush.Services;
@@ -34,12 +35,13 @@ public static class SceneAssembly
 
         var resources = Child<ResourcesManager>(root, "ResourcesManager");
         resources.mapList = new[] { new MapList { map = BuildMapTemplate() } };
-        resources.templates = new[]
+        resources.templates = new Dictionary[]
         {
             Template(Player.CHARACTER, CharacterAssembly.Build()),
             Template(ResourcesManager.DEATH_EFFECT, EffectsAssembly.Burst(ResourcesManager.DEATH_EFFECT, new Color(250, 250, 255, 255), 30, 4f, 0.2f)),
             Template(ResourcesManager.WIN_EFFECT, EffectsAssembly.Burst(ResourcesManager.WIN_EFFECT, new Color(255, 210, 60, 255), 60, 6f, 0.25f, 1.5f)),
-        };
+        }.Concat(SmashingAssembly.Templates()).Concat(LootAssembly.Templates()).ToArray();
+        LootAssembly.Equip(resources, root);
         Child<DataManager>(root, "DataManager");
         Child<Player>(root, "Player");
         BuildCameraRig(root);
@@ -74,6 +76,7 @@ public static class SceneAssembly
         var ground = new GameObject("Ground") { LocalPosition = new Vector3(0, -0.5f, -20), LocalScale = new Vector3(80, 1, 120) };
         ground.SetParent(root, keepWorld: false);
         ground.AddComponent<BoxCollider>();
+        SmashingAssembly.FurnishTestStreet(root);
         map.floors = new[] { new NavFloor(-12, -80, 12, 40, 0) };
         map.houseBlockHandler = Child<HouseBlockHandler>(root, "HouseBlockHandler");
         return map;

@@ -20,7 +20,7 @@ namespace RubbleRush.Crowd;
 /// A gang member: its parts, animation parameters, death and reset, and the leader's physics-driven running
 /// toward the heading the player steers.
 /// </summary>
-public class Character : Unit
+public partial class Character : Unit
 {
     /// <summary>Growth of the dash factor per steering update.</summary>
     public const float DASH_DELTA = 0.035f;
@@ -37,6 +37,7 @@ public class Character : Unit
     public Rigidbody _rigidbody = null!;
     public CharacterStat _characterStat = null!;
     public RagdollBehaviour _ragdollBehaviour = null!;
+    public CharacterAttack _characterAttack = null!;
     public Color color = new(180, 0, 0, 255);
     public Engine.Core.GameObject bag = null!;
     public MeshRenderer[] meshes = Array.Empty<MeshRenderer>();
@@ -186,10 +187,5 @@ public class Character : Unit
     private void SaveIfLeader()
     {
         if (_characterStat.IsLeader()) SaveBackpack();
-    }
-
-    /// <summary>Saves the cubes carried on the back; the backpack fills this in.</summary>
-    public void SaveBackpack()
-    {
     }
 }

@@ -30,6 +30,7 @@ public sealed class ResourcesManager : AResourcesManager
     public MapList[] mapList = Array.Empty<MapList>();
     public object[] materials = Array.Empty<object>();
     public object? enemyRed;
+    public Economy.Pool pool = null!;
 
     /// <summary>The template of the first pair with exactly this name; a missing name is a scene fault.</summary>
     public GameObject GetTemplate(string name)

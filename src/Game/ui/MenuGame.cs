@@ -9,6 +9,7 @@ public sealed class MenuGame : AMenu
     public UiButton bBack = null!;
     public Joystick joystick = null!;
     public GameObject dynamicJoystick = null!;
+    public BreakPercentage breakBar = null!;
 
     protected override void Start()
     {
