@@ -28,13 +28,13 @@ public sealed class RenderBench : IBenchScenario
         Console.WriteLine($"quality_level: {Quality.Level}");
         Console.WriteLine($"resolution: {Width}x{Height}");
 
-        Report("typical", RunScene(RenderBenchScenes.BuildTypical, measured));
-        double stress = Report("stress", RunScene(RenderBenchScenes.BuildStress, measured));
+        Report("typical", RunScene("typical", RenderBenchScenes.BuildTypical, measured));
+        double stress = Report("stress", RunScene("stress", RenderBenchScenes.BuildStress, measured));
         double bare = Report("bare_stress", Median(BareLoop.Run(WarmUpFrames + measured, Width, Height), WarmUpFrames));
         Console.WriteLine($"ratio_vs_bare: {stress / bare:F2}");
     }
 
-    private static double RunScene(Action<Scene> build, int measured)
+    private static double RunScene(string name, Action<Scene> build, int measured)
     {
         var scene = new Scene();
         build(scene);
@@ -42,6 +42,10 @@ public sealed class RenderBench : IBenchScenario
         recorder.Reserve(WarmUpFrames + measured);
         scene.CreateObject("FrameRecorder").AddComponent(recorder);
         WindowRunner.Run(scene, new WindowOptions { Width = Width, Height = Height, TargetFps = 0, Frames = WarmUpFrames + measured + 1 });
+        Console.WriteLine($"{name}_draw_calls: {recorder.Last.DrawCalls}");
+        Console.WriteLine($"{name}_instances: {recorder.Last.Instances}");
+        Console.WriteLine($"{name}_prepare_ms: {Median(recorder.Prepare, WarmUpFrames):F2}");
+        Console.WriteLine($"{name}_submit_ms: {Median(recorder.Submit, WarmUpFrames):F2}");
         return Median(recorder.Recorded, WarmUpFrames);
     }
 
@@ -53,7 +57,9 @@ public sealed class RenderBench : IBenchScenario
         return ms;
     }
 
-    private static double Median(float[] frames, int skip)
+    private static double Median(float[] frames, int skip) => Median(Array.ConvertAll(frames, f => (double)f), skip);
+
+    private static double Median(double[] frames, int skip)
     {
         var kept = frames.Skip(skip).Where(f => f > 0).OrderBy(f => f).ToArray();
         return kept.Length == 0 ? double.NaN : kept[kept.Length / 2];

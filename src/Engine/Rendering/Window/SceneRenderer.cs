@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Engine.Core;
 using Engine.Rendering.Frame;
@@ -71,20 +72,35 @@ internal sealed class SceneRenderer : IEngineModule, IDisposable
         var shake = camera.ShakeOffset(time.RealTime);
         var light = _registry.ActiveLight;
 
-        _queue.Build(_registry, view.Position, time.FrameCount, alpha, Quality.BlobShadows, light?.GroundHeight ?? 0f);
+        long started = Stopwatch.GetTimestamp();
+        var frustum = Frustum.Of(view, width / (float)Math.Max(1, height));
+        _queue.Build(_registry, view.Position, time.FrameCount, alpha, Quality.BlobShadows, light?.GroundHeight ?? 0f, frustum);
+        long prepared = Stopwatch.GetTimestamp();
         _gpu.SetFrameUniforms(Lighting(light, camera, view.Position + shake));
 
         Rlgl.SetClipPlanes(view.Near, view.Far);
         BeginMode3D(view.ToRaylib(shake));
+        int calls = 0, instances = 0;
         var opaque = _queue.Opaque;
-        for (int i = 0; i < opaque.Count; i++) _gpu.Draw(opaque[i]);
+        for (int i = 0; i < opaque.Count; i++) Submit(opaque[i], false, ref calls, ref instances);
         Rlgl.DisableDepthMask();
-        _gpu.DrawBlobs(_queue.Blobs);
-        for (int i = 0; i < _queue.TransparentRunCount; i++) _gpu.Draw(_queue.TransparentRun(i));
+        Submit(_queue.Blobs, true, ref calls, ref instances);
+        for (int i = 0; i < _queue.TransparentRunCount; i++) Submit(_queue.TransparentRun(i), false, ref calls, ref instances);
         EffectDrawer.DrawTrails(_registry.Trails, view.Position, time.GameTime);
         Rlgl.EnableDepthMask();
         EndMode3D();
         EffectDrawer.DrawTexts(_registry.Texts, view, width, height, _font);
+        _registry.LastFrame = new RenderStats(calls, instances, Stopwatch.GetElapsedTime(started, prepared).TotalMilliseconds,
+            Stopwatch.GetElapsedTime(prepared).TotalMilliseconds);
+    }
+
+    private void Submit(InstanceBatch batch, bool blobs, ref int calls, ref int instances)
+    {
+        if (batch.Count == 0) return;
+        if (blobs) _gpu.DrawBlobs(batch);
+        else _gpu.Draw(batch);
+        calls++;
+        instances += batch.Count;
     }
 
     private static FrameLighting Lighting(Components.Light? light, Components.Camera camera, Vector3 eye)
