@@ -40,10 +40,12 @@ public sealed class RenderBench : IBenchScenario
         build(scene);
         var recorder = new FrameRecorder();
         recorder.Reserve(WarmUpFrames + measured);
+        recorder.WarmUp = WarmUpFrames;
         scene.CreateObject("FrameRecorder").AddComponent(recorder);
         WindowRunner.Run(scene, new WindowOptions { Width = Width, Height = Height, TargetFps = 0, Frames = WarmUpFrames + measured + 1 });
         Console.WriteLine($"{name}_draw_calls: {recorder.Last.DrawCalls}");
         Console.WriteLine($"{name}_instances: {recorder.Last.Instances}");
+        Console.WriteLine($"{name}_allocated_bytes_per_frame: {recorder.AllocatedPerFrame:F0}");
         Console.WriteLine($"{name}_prepare_ms: {Median(recorder.Prepare, WarmUpFrames):F2}");
         Console.WriteLine($"{name}_submit_ms: {Median(recorder.Submit, WarmUpFrames):F2}");
         return Median(recorder.Recorded, WarmUpFrames);

@@ -104,6 +104,13 @@ internal sealed class FrameRecorder : Component
     public double[] Submit => _submit[..Count];
     public RenderStats Last { get; private set; }
 
+    /// <summary>Bytes allocated on the main thread per frame after the warm-up, averaged.</summary>
+    public double AllocatedPerFrame => Count > WarmUp + 1 ? (_allocatedAtEnd - _allocatedAtWarm) / (double)(Count - 1 - WarmUp) : double.NaN;
+
+    public int WarmUp { get; set; }
+
+    private long _allocatedAtWarm, _allocatedAtEnd;
+
     // Each frame notes the length of the frame before it and what the renderer reported for it.
     protected override void Update()
     {
@@ -112,6 +119,8 @@ internal sealed class FrameRecorder : Component
         _frames[Count] = Time.UnscaledDeltaTime;
         _prepare[Count] = Last.PrepareMilliseconds;
         _submit[Count] = Last.SubmitMilliseconds;
+        if (Count == WarmUp) _allocatedAtWarm = GC.GetAllocatedBytesForCurrentThread();
+        _allocatedAtEnd = GC.GetAllocatedBytesForCurrentThread();
         Count++;
     }
 }
