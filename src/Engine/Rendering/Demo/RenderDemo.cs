@@ -30,7 +30,7 @@ public static class RenderDemo
 
         for (int quality = 0; quality < 5; quality++)
             for (int j = 0; j < 6; j++)
-                DemoProps.LootCube(world, new Vector3(-3.2f + quality * 1.6f + (j % 2) * 0.4f, 0, 6.6f + (j / 2) * 0.45f), quality, j * 0.7f + quality);
+                DemoProps.LootCube(world, new Vector3(-2.4f + quality * 1.15f + (j % 2) * 0.38f, 0, 6.4f + (j / 2) * 0.42f), quality, j * 0.7f + quality);
 
         var label = scene.CreateObject("PriceLabel");
         label.Position = new Vector3(0, 2.2f, -5f);
@@ -83,21 +83,5 @@ public static class RenderDemo
         }
         for (int i = 0; i < 8; i++)
             DemoProps.Tree(world, new Vector3(i % 2 == 0 ? -4.8f : 4.8f, 0, 9f - i * 5.5f));
-    }
-}
-
-/// <summary>Circles its object round a centre, for trails and moving test objects.</summary>
-public sealed class DemoOrbit : Component
-{
-    public Vector3 Centre { get; set; }
-    public float Radius { get; set; } = 1f;
-    /// <summary>Turns per second.</summary>
-    public float Rate { get; set; } = 0.5f;
-
-    protected internal override void Update()
-    {
-        float angle = Time.GameTime * Rate * MathF.Tau;
-        GameObject.Position = Centre + new Vector3(MathF.Cos(angle), 0.3f * MathF.Sin(angle * 2), MathF.Sin(angle)) * Radius;
-        GameObject.LocalRotation = Quaternion.CreateFromYawPitchRoll(angle * 2, angle, 0);
     }
 }
