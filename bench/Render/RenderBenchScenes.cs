@@ -1,7 +1,6 @@
 using System.Numerics;
 using Engine.Core;
 using Engine.Rendering;
-using Engine.Rendering;
 using Engine.Rendering.Components;
 using Engine.Rendering.Demo;
 using Engine.Rendering.Meshes;
