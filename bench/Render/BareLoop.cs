@@ -36,7 +36,7 @@ internal static class BareLoop
     public static float[] Run(int frames, int width, int height)
     {
         SetTraceLogLevel(TraceLogLevel.Warning);
-        SetConfigFlags(ConfigFlags.ResizableWindow);
+        SetConfigFlags(Quality.MsaaSamples > 0 ? ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint : ConfigFlags.ResizableWindow);
         InitWindow(width, height, "Rubble Rush bare loop");
         SetTargetFPS(0);
         var gpu = new GpuResources();

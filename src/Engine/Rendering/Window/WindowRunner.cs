@@ -34,7 +34,7 @@ public static class WindowRunner
         SceneRenderer? renderer = null;
         try
         {
-            renderer = new SceneRenderer(scene, options.FontPath);
+            renderer = new SceneRenderer(scene, options.FontPath ?? ShippedFont());
             scene.AddModule(renderer);
             Loop(scene, options, renderer);
             if (renderer.CaptureError != null) throw new InvalidOperationException(renderer.CaptureError);
@@ -46,6 +46,19 @@ public static class WindowRunner
             renderer?.Dispose();
             CloseWindow();
         }
+    }
+
+    private static string? ShippedFont()
+    {
+        foreach (var root in new[] { AppContext.BaseDirectory, Directory.GetCurrentDirectory() })
+        {
+            var folder = Path.Combine(root, "content", "Fonts");
+            if (!Directory.Exists(folder)) continue;
+            var fonts = Directory.GetFiles(folder, "*.ttf");
+            Array.Sort(fonts, StringComparer.Ordinal);
+            if (fonts.Length > 0) return fonts[0];
+        }
+        return null;
     }
 
     private static void Open(WindowOptions options)
