@@ -25,12 +25,15 @@ public static class WindowRunner
     /// <see cref="WindowOptions.Frames"/> frames have run; the window then closes and the scene has quit when this
     /// returns. Must be called on the thread that will do all the drawing.
     /// </summary>
-    /// <exception cref="InvalidOperationException">No display, or the screenshot could not be written.</exception>
+    /// <exception cref="InvalidOperationException">No display, no window, or the screenshot could not be written.</exception>
     public static void Run(Scene scene, WindowOptions options)
     {
         if (!DisplayAvailable()) throw new InvalidOperationException("No display: set DISPLAY to a running X server (or run under xvfb-run).");
         if (scene.IsQuitting) return;
         Open(options);
+        // A display that vanished between the check and the window leaves raylib half set up; closing or drawing
+        // would then crash the process, so give up here.
+        if (!IsWindowReady()) throw new InvalidOperationException("The window could not be opened on this display.");
         SceneRenderer? renderer = null;
         try
         {
@@ -71,6 +74,7 @@ public static class WindowRunner
         SetConfigFlags(flags);
         bool autoSize = options.Width <= 0 || options.Height <= 0;
         InitWindow(autoSize ? 540 : options.Width, autoSize ? 1170 : options.Height, options.Title);
+        if (!IsWindowReady()) return;
         if (autoSize) FitToMonitor();
         SetWindowMinSize(180, 320);
         SetTargetFPS(Math.Max(0, options.TargetFps));
