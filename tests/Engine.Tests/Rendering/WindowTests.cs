@@ -92,4 +92,23 @@ public class WindowTests
         Assert.Contains("/proc/rubble-rush/shot.png", error.Message);
         Assert.True(scene.IsQuitting);
     }
+
+    [Fact]
+    public void WithoutADisplay_RunRefusesCleanly_InsteadOfCrashingInRaylib()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var display = Environment.GetEnvironmentVariable("DISPLAY");
+        Environment.SetEnvironmentVariable("DISPLAY", null);
+        try
+        {
+            Assert.False(WindowRunner.DisplayAvailable());
+            var scene = new Scene();
+            Assert.Throws<InvalidOperationException>(() => WindowRunner.Run(scene, new WindowOptions { Frames = 1 }));
+            Assert.False(scene.IsQuitting);
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable("DISPLAY", display);
+        }
+    }
 }
