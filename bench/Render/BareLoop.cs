@@ -71,7 +71,6 @@ internal static class BareLoop
         var eye = RenderBenchScenes.StressEye;
         var viewSetup = new ViewSetup(eye, Orientation.LookAt(eye, RenderBenchScenes.StressTarget), 70f, 0.1f, 500f);
         var camera = viewSetup.ToRaylib(Vector3.Zero);
-        var light = new Vector3(-0.45f, -1f, -0.55f);
         var recorded = new float[frames];
         for (int frame = 0; frame < frames && !WindowShouldClose(); frame++)
         {
@@ -86,7 +85,7 @@ internal static class BareLoop
             BeginDrawing();
             ClearBackground(DemoPalette.Sky);
             BeginMode3D(camera);
-            gpu.SetLighting(light, eye);
+            gpu.SetDefaultLighting(eye);
             foreach (var bucket in buckets.Values) gpu.DrawInstances(bucket.Mesh, false, bucket.Packed, bucket.Count);
             Rlgl.DisableDepthMask();
             if (Quality.BlobShadows) gpu.DrawBlobInstances(blobs.Packed, blobs.Count);

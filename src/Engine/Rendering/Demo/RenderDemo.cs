@@ -60,7 +60,7 @@ public static class RenderDemo
         var sun = scene.CreateObject("Sun");
         var light = new Light();
         sun.AddComponent(light);
-        light.PointAlong(new Vector3(-0.45f, -1f, -0.55f));
+        light.PointAlong(Light.DefaultDirection);
         return camera;
     }
 

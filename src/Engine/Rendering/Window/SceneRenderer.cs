@@ -76,7 +76,7 @@ internal sealed class SceneRenderer : IEngineModule, IDisposable
         var frustum = Frustum.Of(view, width / (float)Math.Max(1, height));
         _queue.Build(_registry, view.Position, time.FrameCount, alpha, Quality.BlobShadows, light?.GroundHeight ?? 0f, frustum);
         long prepared = Stopwatch.GetTimestamp();
-        _gpu.SetFrameUniforms(Lighting(light, camera, view.Position + shake));
+        _gpu.SetFrameUniforms(FrameLighting.Of(light, view.Position + shake, FrameLighting.ToVector(camera.ClearColor), new Vector2(camera.FogStart, camera.FogEnd)));
 
         Rlgl.SetClipPlanes(view.Near, view.Far);
         BeginMode3D(view.ToRaylib(shake));
@@ -102,18 +102,6 @@ internal sealed class SceneRenderer : IEngineModule, IDisposable
         calls++;
         instances += batch.Count;
     }
-
-    private static FrameLighting Lighting(Components.Light? light, Components.Camera camera, Vector3 eye)
-    {
-        var fog = new Vector2(camera.FogStart, camera.FogEnd);
-        if (light == null)
-            return new FrameLighting(Vector3.Normalize(new Vector3(-0.4f, -1f, -0.5f)), new Vector3(0.7f), new Vector3(0.47f, 0.51f, 0.6f),
-                new Vector3(0.31f, 0.28f, 0.28f), eye, ToVector(camera.ClearColor), fog);
-        return new FrameLighting(light.Direction, ToVector(light.Color) * light.Intensity, ToVector(light.AmbientSky),
-            ToVector(light.AmbientGround), eye, ToVector(camera.ClearColor), fog);
-    }
-
-    private static Vector3 ToVector(Color c) => new(c.R / 255f, c.G / 255f, c.B / 255f);
 
     private void Capture(string path)
     {
