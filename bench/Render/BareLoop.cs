@@ -85,7 +85,7 @@ internal static class BareLoop
             BeginDrawing();
             ClearBackground(DemoPalette.Sky);
             BeginMode3D(camera);
-            gpu.SetDefaultLighting(eye);
+            gpu.SetDefaultLighting(eye, DemoPalette.Sky, RenderDemo.FogStart, RenderDemo.FogEnd);
             foreach (var bucket in buckets.Values) gpu.DrawInstances(bucket.Mesh, false, bucket.Packed, bucket.Count);
             Rlgl.DisableDepthMask();
             if (Quality.BlobShadows) gpu.DrawBlobInstances(blobs.Packed, blobs.Count);

@@ -13,6 +13,9 @@ namespace Engine.Rendering.Demo;
 /// </summary>
 public static class RenderDemo
 {
+    /// <summary>Distances (world units) over which the street fades into the sky.</summary>
+    public const float FogStart = 30f, FogEnd = 90f;
+
     public static void BuildTestScene(Scene scene)
     {
         var world = scene.CreateObject("Street");
@@ -54,7 +57,7 @@ public static class RenderDemo
         var cameraObject = scene.CreateObject("Camera");
         cameraObject.Position = eye;
         cameraObject.Rotation = Orientation.LookAt(eye, target);
-        var camera = new Camera { FieldOfView = 70f, ClearColor = DemoPalette.Sky, FogStart = 30f, FogEnd = 90f };
+        var camera = new Camera { FieldOfView = 70f, ClearColor = DemoPalette.Sky, FogStart = FogStart, FogEnd = FogEnd };
         cameraObject.AddComponent(camera);
 
         var sun = scene.CreateObject("Sun");

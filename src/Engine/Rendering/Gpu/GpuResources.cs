@@ -47,8 +47,12 @@ public sealed unsafe class GpuResources : IDisposable
         program.Set("fogRange", lighting.FogRange);
     }
 
-    /// <summary>The default light (see <see cref="Components.Light"/>) seen from <paramref name="eye"/>, for drawing without a scene.</summary>
-    public void SetDefaultLighting(Vector3 eye) => SetFrameUniforms(FrameLighting.Of(null, eye, Vector3.Zero, Vector2.Zero));
+    /// <summary>
+    /// The default light (see <see cref="Components.Light"/>) seen from <paramref name="eye"/>, with fog between the
+    /// two distances (world units), for drawing without a scene.
+    /// </summary>
+    public void SetDefaultLighting(Vector3 eye, Color fogColor, float fogStart, float fogEnd) =>
+        SetFrameUniforms(FrameLighting.Of(null, eye, FrameLighting.ToVector(fogColor), new Vector2(fogStart, fogEnd)));
 
     /// <summary>One instanced call of <paramref name="count"/> matrices made by <see cref="InstanceData.Pack"/>.</summary>
     public void DrawInstances(MeshAsset mesh, bool unlit, Matrix4x4[] packed, int count)
