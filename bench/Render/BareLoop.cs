@@ -23,8 +23,9 @@ internal static class BareLoop
         public Matrix4x4[] Packed = new Matrix4x4[1024];
         public int Count;
 
-        public void Add(in Matrix4x4 world, Color color)
+        public void Add(in Matrix4x4 world, Color color, in Frustum view)
         {
+            if (!view.MayContain(world, Mesh.BoundsMin, Mesh.BoundsMax)) return;
             if (Count == Packed.Length) Array.Resize(ref Packed, Count * 2);
             Packed[Count++] = InstanceData.Pack(world, color);
         }
@@ -35,7 +36,7 @@ internal static class BareLoop
     public static float[] Run(int frames, int width, int height)
     {
         SetTraceLogLevel(TraceLogLevel.Warning);
-        SetConfigFlags(ConfigFlags.ResizableWindow);
+        SetConfigFlags(Quality.MsaaSamples > 0 ? ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint : ConfigFlags.ResizableWindow);
         InitWindow(width, height, "Rubble Rush bare loop");
         SetTargetFPS(0);
         var gpu = new GpuResources();
@@ -68,22 +69,23 @@ internal static class BareLoop
         var ground = Matrix4x4.CreateScale(90, 1, 110) * Matrix4x4.CreateTranslation(0, 0, -10);
 
         var eye = RenderBenchScenes.StressEye;
-        var camera = new Camera3D(eye, RenderBenchScenes.StressTarget, Vector3.UnitY, 70f, CameraProjection.Perspective);
-        var light = new Vector3(-0.45f, -1f, -0.55f);
+        var viewSetup = new ViewSetup(eye, Orientation.LookAt(eye, RenderBenchScenes.StressTarget), 70f, 0.1f, 500f);
+        var camera = viewSetup.ToRaylib(Vector3.Zero);
         var recorded = new float[frames];
         for (int frame = 0; frame < frames && !WindowShouldClose(); frame++)
         {
             foreach (var bucket in buckets.Values) bucket.Count = 0;
             blobs.Count = 0;
             float time = (float)GetTime();
-            for (int i = 0; i < RenderBenchScenes.StressCharacters; i++) AddCharacter(i, time, parts, buckets, blobs);
-            foreach (var (world, color) in statics) boxes.Add(world, color);
-            planes.Add(ground, DemoPalette.Grass);
+            var view = Frustum.Of(viewSetup, GetScreenWidth() / (float)Math.Max(1, GetScreenHeight()));
+            for (int i = 0; i < RenderBenchScenes.StressCharacters; i++) AddCharacter(i, time, parts, buckets, blobs, view);
+            foreach (var (world, color) in statics) boxes.Add(world, color, view);
+            planes.Add(ground, DemoPalette.Grass, view);
 
             BeginDrawing();
             ClearBackground(DemoPalette.Sky);
             BeginMode3D(camera);
-            gpu.SetLighting(light, eye);
+            gpu.SetDefaultLighting(eye, DemoPalette.Sky, RenderDemo.FogStart, RenderDemo.FogEnd);
             foreach (var bucket in buckets.Values) gpu.DrawInstances(bucket.Mesh, false, bucket.Packed, bucket.Count);
             Rlgl.DisableDepthMask();
             if (Quality.BlobShadows) gpu.DrawBlobInstances(blobs.Packed, blobs.Count);
@@ -96,7 +98,7 @@ internal static class BareLoop
     }
 
     // The same walk as DemoWalker: round a small circle, arms and feet swinging.
-    private static void AddCharacter(int index, float time, Part[] parts, Dictionary<MeshAsset, Bucket> buckets, Bucket blobs)
+    private static void AddCharacter(int index, float time, Part[] parts, Dictionary<MeshAsset, Bucket> buckets, Bucket blobs, in Frustum view)
     {
         var centre = RenderBenchScenes.WalkCentre(index, 20, 2f, new Vector3(-19f, 0, -28f));
         float angle = RenderBenchScenes.WalkSpeed / RenderBenchScenes.WalkRadius * time;
@@ -118,9 +120,9 @@ internal static class BareLoop
                 "FootRight" => new Vector3(0.14f, 0.1f + MathF.Max(0, -swing) * 0.08f, -0.04f + swing * 0.18f),
                 _ => part.Position,
             };
-            buckets[part.Mesh].Add(Matrix4x4.CreateScale(part.Scale) * Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(local) * root, part.Color);
+            buckets[part.Mesh].Add(Matrix4x4.CreateScale(part.Scale) * Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(local) * root, part.Color, view);
         }
-        blobs.Add(Matrix4x4.CreateScale(1.56f, 1, 1.56f) * Matrix4x4.CreateTranslation(position.X, 0.06f, position.Z), new Color(16, 18, 36, 140));
+        blobs.Add(Matrix4x4.CreateScale(1.56f, 1, 1.56f) * Matrix4x4.CreateTranslation(position.X, 0.06f, position.Z), new Color(16, 18, 36, 140), view);
     }
 
     private static Part[] CharacterParts()

@@ -86,15 +86,40 @@ internal static class RenderBenchScenes
 internal sealed class FrameRecorder : Component
 {
     private float[] _frames = Array.Empty<float>();
+    private double[] _prepare = Array.Empty<double>();
+    private double[] _submit = Array.Empty<double>();
 
     public int Count { get; private set; }
 
-    public void Reserve(int frames) => _frames = new float[frames];
+    public void Reserve(int frames)
+    {
+        _frames = new float[frames];
+        _prepare = new double[frames];
+        _submit = new double[frames];
+    }
 
     public float[] Recorded => _frames[..Count];
+    public double[] Prepare => _prepare[..Count];
+    public double[] Submit => _submit[..Count];
+    public RenderStats Last { get; private set; }
 
+    /// <summary>Bytes allocated on the main thread per frame after the warm-up, averaged.</summary>
+    public double AllocatedPerFrame => Count > WarmUp + 1 ? (_allocatedAtEnd - _allocatedAtWarm) / (double)(Count - 1 - WarmUp) : double.NaN;
+
+    public int WarmUp { get; set; }
+
+    private long _allocatedAtWarm, _allocatedAtEnd;
+
+    // Each frame notes the length of the frame before it and what the renderer reported for it.
     protected override void Update()
     {
-        if (Count < _frames.Length) _frames[Count++] = Time.UnscaledDeltaTime;
+        if (Count >= _frames.Length) return;
+        Last = RenderRegistry.Of(Scene).LastFrame;
+        _frames[Count] = Time.UnscaledDeltaTime;
+        _prepare[Count] = Last.PrepareMilliseconds;
+        _submit[Count] = Last.SubmitMilliseconds;
+        if (Count == WarmUp) _allocatedAtWarm = GC.GetAllocatedBytesForCurrentThread();
+        _allocatedAtEnd = GC.GetAllocatedBytesForCurrentThread();
+        Count++;
     }
 }

@@ -42,6 +42,9 @@ public sealed class RenderRegistry
 
     public IReadOnlyList<IOverlayDrawer> Overlays => _overlays;
 
+    /// <summary>Figures of the last frame the window drew.</summary>
+    public RenderStats LastFrame { get; internal set; }
+
     /// <summary>Drawn over the 3D scene every frame, in the order added.</summary>
     public void AddOverlay(IOverlayDrawer drawer)
     {

@@ -139,6 +139,18 @@ public class RenderQueueTests
     }
 
     [Fact]
+    public void RenderersOutsideTheView_AreLeftOut()
+    {
+        Add(new Vector3(0, 0, -10), Primitives.Box, new Material(Color.Red));
+        Add(new Vector3(0, 0, 10), Primitives.Box, new Material(Color.Red));
+        var view = Frustum.Of(new ViewSetup(Vector3.Zero, Quaternion.Identity, 60, 0.1f, 100), 1);
+
+        _queue.Build(RenderRegistry.Of(_scene), Vector3.Zero, 1, 0, false, 0, view);
+
+        Assert.Equal(-10f, InstanceData.PositionOf(Assert.Single(Filled()).Transforms[0]).Z);
+    }
+
+    [Fact]
     public void SteadyFrames_AllocateNothing()
     {
         for (int i = 0; i < 200; i++) Add(new Vector3(i, 0, -i), i % 2 == 0 ? Primitives.Box : Primitives.Sphere, new Material(new Color(10, 10, 10, i % 3 == 0 ? 120 : 255)), castShadow: true);

@@ -80,4 +80,35 @@ public class WindowTests
             File.Delete(path);
         }
     }
+
+    [DisplayFact]
+    public void Screenshot_ThatCannotBeWritten_FailsTheRun_InsteadOfPassingSilently()
+    {
+        var scene = new Scene();
+        var options = new WindowOptions { Width = 120, Height = 260, Frames = 2, ScreenshotPath = "/proc/rubble-rush/shot.png", Hidden = true };
+
+        var error = Assert.Throws<InvalidOperationException>(() => WindowRunner.Run(scene, options));
+
+        Assert.Contains("/proc/rubble-rush/shot.png", error.Message);
+        Assert.True(scene.IsQuitting);
+    }
+
+    [Fact]
+    public void WithoutADisplay_RunRefusesCleanly_InsteadOfCrashingInRaylib()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var display = Environment.GetEnvironmentVariable("DISPLAY");
+        Environment.SetEnvironmentVariable("DISPLAY", null);
+        try
+        {
+            Assert.False(WindowRunner.DisplayAvailable());
+            var scene = new Scene();
+            Assert.Throws<InvalidOperationException>(() => WindowRunner.Run(scene, new WindowOptions { Frames = 1 }));
+            Assert.False(scene.IsQuitting);
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable("DISPLAY", display);
+        }
+    }
 }

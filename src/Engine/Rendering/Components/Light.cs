@@ -10,13 +10,20 @@ namespace Engine.Rendering.Components;
 /// </summary>
 public sealed class Light : Component
 {
-    public Color Color { get; set; } = new(255, 246, 230, 255);
+    /// <summary>The light a scene without one is drawn with: warm, from above-front-right.</summary>
+    public static readonly Vector3 DefaultDirection = Vector3.Normalize(new Vector3(-0.45f, -1f, -0.55f));
+    public static readonly Color DefaultColor = new(255, 246, 230, 255);
+    public const float DefaultIntensity = 0.7f;
+    public static readonly Color DefaultAmbientSky = new(120, 130, 155, 255);
+    public static readonly Color DefaultAmbientGround = new(80, 72, 72, 255);
+
+    public Color Color { get; set; } = DefaultColor;
 
     /// <summary>Strength of the direct light, 1 for full colour.</summary>
-    public float Intensity { get; set; } = 0.7f;
+    public float Intensity { get; set; } = DefaultIntensity;
 
-    public Color AmbientSky { get; set; } = new(120, 130, 155, 255);
-    public Color AmbientGround { get; set; } = new(80, 72, 72, 255);
+    public Color AmbientSky { get; set; } = DefaultAmbientSky;
+    public Color AmbientGround { get; set; } = DefaultAmbientGround;
 
     /// <summary>Height of the floor the contact blobs lie on, world units.</summary>
     public float GroundHeight { get; set; }

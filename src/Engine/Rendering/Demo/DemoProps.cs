@@ -13,6 +13,7 @@ public static class DemoProps
     private static readonly MeshAsset BodyMesh = Primitives.Capsule(0.3f, 0.85f);
     private static readonly MeshAsset ArmMesh = Primitives.Capsule(0.09f, 0.5f);
 
+
     /// <summary>One shared material per colour, so that props of one colour share their state.</summary>
     public static Material MaterialFor(Color color)
     {

@@ -13,6 +13,9 @@ namespace Engine.Rendering.Demo;
 /// </summary>
 public static class RenderDemo
 {
+    /// <summary>Distances (world units) over which the street fades into the sky.</summary>
+    public const float FogStart = 30f, FogEnd = 90f;
+
     public static void BuildTestScene(Scene scene)
     {
         var world = scene.CreateObject("Street");
@@ -30,7 +33,7 @@ public static class RenderDemo
 
         for (int quality = 0; quality < 5; quality++)
             for (int j = 0; j < 6; j++)
-                DemoProps.LootCube(world, new Vector3(-3.2f + quality * 1.6f + (j % 2) * 0.4f, 0, 6.6f + (j / 2) * 0.45f), quality, j * 0.7f + quality);
+                DemoProps.LootCube(world, new Vector3(-2.4f + quality * 1.15f + (j % 2) * 0.38f, 0, 6.4f + (j / 2) * 0.42f), quality, j * 0.7f + quality);
 
         var label = scene.CreateObject("PriceLabel");
         label.Position = new Vector3(0, 2.2f, -5f);
@@ -54,13 +57,13 @@ public static class RenderDemo
         var cameraObject = scene.CreateObject("Camera");
         cameraObject.Position = eye;
         cameraObject.Rotation = Orientation.LookAt(eye, target);
-        var camera = new Camera { FieldOfView = 70f, ClearColor = DemoPalette.Sky, FogStart = 30f, FogEnd = 90f };
+        var camera = new Camera { FieldOfView = 70f, ClearColor = DemoPalette.Sky, FogStart = FogStart, FogEnd = FogEnd };
         cameraObject.AddComponent(camera);
 
         var sun = scene.CreateObject("Sun");
         var light = new Light();
         sun.AddComponent(light);
-        light.PointAlong(new Vector3(-0.45f, -1f, -0.55f));
+        light.PointAlong(Light.DefaultDirection);
         return camera;
     }
 
@@ -83,21 +86,5 @@ public static class RenderDemo
         }
         for (int i = 0; i < 8; i++)
             DemoProps.Tree(world, new Vector3(i % 2 == 0 ? -4.8f : 4.8f, 0, 9f - i * 5.5f));
-    }
-}
-
-/// <summary>Circles its object round a centre, for trails and moving test objects.</summary>
-public sealed class DemoOrbit : Component
-{
-    public Vector3 Centre { get; set; }
-    public float Radius { get; set; } = 1f;
-    /// <summary>Turns per second.</summary>
-    public float Rate { get; set; } = 0.5f;
-
-    protected internal override void Update()
-    {
-        float angle = Time.GameTime * Rate * MathF.Tau;
-        GameObject.Position = Centre + new Vector3(MathF.Cos(angle), 0.3f * MathF.Sin(angle * 2), MathF.Sin(angle)) * Radius;
-        GameObject.LocalRotation = Quaternion.CreateFromYawPitchRoll(angle * 2, angle, 0);
     }
 }

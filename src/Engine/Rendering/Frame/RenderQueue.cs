@@ -34,7 +34,8 @@ internal sealed class RenderQueue
     /// <param name="eye">Camera position: transparent instances are sorted by distance to it.</param>
     /// <param name="frame">Frame number, so interpolated roots work out their correction once per frame.</param>
     /// <param name="alpha">Fraction of a fixed step since the last one.</param>
-    public void Build(RenderRegistry registry, Vector3 eye, long frame, float alpha, bool blobs, float groundHeight)
+    /// <param name="view">When given, renderers wholly outside it are left out.</param>
+    public void Build(RenderRegistry registry, Vector3 eye, long frame, float alpha, bool blobs, float groundHeight, Frustum? view = null)
     {
         for (int i = 0; i < _opaque.Count; i++) _opaque[i].Clear();
         Blobs.Clear();
@@ -42,16 +43,24 @@ internal sealed class RenderQueue
 
         bool interpolated = registry.InterpolatedCount > 0;
         var renderers = registry.Renderers;
+        // PERF: neighbours in the list often share a batch (cubes of one pool); skip the dictionary for them.
+        InstanceBatch? last = null;
         for (int i = 0; i < renderers.Count; i++)
         {
             var renderer = renderers[i];
             var world = DrawnWorld(renderer.GameObject, interpolated, frame, alpha);
+            var mesh = renderer.Mesh;
+            if (view.HasValue && !view.Value.MayContain(world, mesh.BoundsMin, mesh.BoundsMax)) continue;
             var material = renderer.SharedMaterial;
-            var key = new BatchKey(renderer.Mesh, material.State);
+            var key = new BatchKey(mesh, material.State);
             var packed = InstanceData.Pack(world, material.Color);
             if (material.IsTransparent) AddTransparent(key, packed, Vector3.DistanceSquared(world.Translation, eye));
-            else OpaqueBatch(key).Add(packed);
-            if (blobs && renderer.CastShadow) AddBlob(world, renderer.Mesh, groundHeight);
+            else
+            {
+                if (last == null || last.Key != key) last = OpaqueBatch(key);
+                last.Add(packed);
+            }
+            if (blobs && renderer.CastShadow) AddBlob(world, mesh, groundHeight);
         }
 
         for (int i = 0; i < registry.ParticleSystems.Count; i++) AddParticles(registry.ParticleSystems[i], eye);

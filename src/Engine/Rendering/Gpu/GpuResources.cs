@@ -47,10 +47,12 @@ public sealed unsafe class GpuResources : IDisposable
         program.Set("fogRange", lighting.FogRange);
     }
 
-    /// <summary>Light and eye for drawing without a scene: light travelling along <paramref name="lightDirection"/>.</summary>
-    public void SetLighting(Vector3 lightDirection, Vector3 eye) =>
-        SetFrameUniforms(new FrameLighting(Vector3.Normalize(lightDirection), new Vector3(0.7f), new Vector3(0.47f, 0.51f, 0.6f),
-            new Vector3(0.31f, 0.28f, 0.28f), eye, Vector3.Zero, Vector2.Zero));
+    /// <summary>
+    /// The default light (see <see cref="Components.Light"/>) seen from <paramref name="eye"/>, with fog between the
+    /// two distances (world units), for drawing without a scene.
+    /// </summary>
+    public void SetDefaultLighting(Vector3 eye, Color fogColor, float fogStart, float fogEnd) =>
+        SetFrameUniforms(FrameLighting.Of(null, eye, FrameLighting.ToVector(fogColor), new Vector2(fogStart, fogEnd)));
 
     /// <summary>One instanced call of <paramref name="count"/> matrices made by <see cref="InstanceData.Pack"/>.</summary>
     public void DrawInstances(MeshAsset mesh, bool unlit, Matrix4x4[] packed, int count)
@@ -159,4 +161,13 @@ public sealed unsafe class GpuResources : IDisposable
 
 /// <summary>Light, eye and fog of one frame, colours as 0..1 vectors.</summary>
 internal readonly record struct FrameLighting(
-    Vector3 Direction, Vector3 Color, Vector3 AmbientSky, Vector3 AmbientGround, Vector3 Eye, Vector3 FogColor, Vector2 FogRange);
+    Vector3 Direction, Vector3 Color, Vector3 AmbientSky, Vector3 AmbientGround, Vector3 Eye, Vector3 FogColor, Vector2 FogRange)
+{
+    /// <summary>The lighting of <paramref name="light"/>, or the default light when there is none.</summary>
+    public static FrameLighting Of(Components.Light? light, Vector3 eye, Vector3 fogColor, Vector2 fogRange) => light == null
+        ? new(Components.Light.DefaultDirection, ToVector(Components.Light.DefaultColor) * Components.Light.DefaultIntensity,
+            ToVector(Components.Light.DefaultAmbientSky), ToVector(Components.Light.DefaultAmbientGround), eye, fogColor, fogRange)
+        : new(light.Direction, ToVector(light.Color) * light.Intensity, ToVector(light.AmbientSky), ToVector(light.AmbientGround), eye, fogColor, fogRange);
+
+    public static Vector3 ToVector(Color c) => new(c.R / 255f, c.G / 255f, c.B / 255f);
+}

@@ -14,7 +14,8 @@ internal static class ShaderSources
         in vec3 vertexNormal;
         in mat4 instanceTransform;
         uniform mat4 mvp;
-        out vec3 fragWorld;
+        uniform vec3 viewPos;
+        out vec3 fragToEye;
         out vec3 fragNormal;
         out vec2 fragTexCoord;
         out vec4 fragColor;
@@ -24,7 +25,8 @@ internal static class ShaderSources
             fragColor = vec4(model[0][3], model[1][3], model[2][3], model[3][3]);
             model[0][3] = 0.0; model[1][3] = 0.0; model[2][3] = 0.0; model[3][3] = 1.0;
             vec4 world = model * vec4(vertexPosition, 1.0);
-            fragWorld = world.xyz;
+            // The eye offset is affine in the position, so it interpolates exactly even across a huge floor quad.
+            fragToEye = viewPos - world.xyz;
             fragNormal = mat3(model) * vertexNormal;
             fragTexCoord = vertexTexCoord;
             gl_Position = mvp * world;
@@ -35,7 +37,7 @@ internal static class ShaderSources
     // below) gives the toy-town fill, and a faint rim brightens silhouettes against the floor.
     public const string LitFragment = """
         #version 330
-        in vec3 fragWorld;
+        in vec3 fragToEye;
         in vec3 fragNormal;
         in vec2 fragTexCoord;
         in vec4 fragColor;
@@ -46,7 +48,6 @@ internal static class ShaderSources
         uniform vec3 lightColor;
         uniform vec3 ambientSky;
         uniform vec3 ambientGround;
-        uniform vec3 viewPos;
         uniform vec3 fogColor;
         uniform vec2 fogRange;
         out vec4 finalColor;
@@ -56,12 +57,13 @@ internal static class ShaderSources
             vec3 n = normalize(fragNormal);
             float wrap = clamp(dot(n, -lightDir) * 0.5 + 0.5, 0.0, 1.0);
             vec3 ambient = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
-            vec3 toEye = normalize(viewPos - fragWorld);
-            float rim = pow(1.0 - clamp(dot(n, toEye), 0.0, 1.0), 3.0) * 0.15;
+            float distanceToEye = length(fragToEye);
+            float facing = 1.0 - clamp(dot(n, fragToEye / distanceToEye), 0.0, 1.0);
+            float rim = facing * facing * facing * 0.15;
             vec3 color = base.rgb * (ambient + lightColor * wrap * wrap) + rim;
             if (fogRange.y > fogRange.x)
             {
-                float fog = clamp((distance(viewPos, fragWorld) - fogRange.x) / (fogRange.y - fogRange.x), 0.0, 1.0);
+                float fog = clamp((distanceToEye - fogRange.x) / (fogRange.y - fogRange.x), 0.0, 1.0);
                 color = mix(color, fogColor, fog);
             }
             finalColor = vec4(color, base.a);
@@ -70,13 +72,12 @@ internal static class ShaderSources
 
     public const string UnlitFragment = """
         #version 330
-        in vec3 fragWorld;
+        in vec3 fragToEye;
         in vec2 fragTexCoord;
         in vec4 fragColor;
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
         uniform vec2 texOffset;
-        uniform vec3 viewPos;
         uniform vec3 fogColor;
         uniform vec2 fogRange;
         out vec4 finalColor;
@@ -86,7 +87,7 @@ internal static class ShaderSources
             vec3 color = base.rgb;
             if (fogRange.y > fogRange.x)
             {
-                float fog = clamp((distance(viewPos, fragWorld) - fogRange.x) / (fogRange.y - fogRange.x), 0.0, 1.0);
+                float fog = clamp((length(fragToEye) - fogRange.x) / (fogRange.y - fogRange.x), 0.0, 1.0);
                 color = mix(color, fogColor, fog);
             }
             finalColor = vec4(color, base.a);

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Engine.Core;
 using Engine.Rendering.Frame;
@@ -71,33 +72,36 @@ internal sealed class SceneRenderer : IEngineModule, IDisposable
         var shake = camera.ShakeOffset(time.RealTime);
         var light = _registry.ActiveLight;
 
-        _queue.Build(_registry, view.Position, time.FrameCount, alpha, Quality.BlobShadows, light?.GroundHeight ?? 0f);
-        _gpu.SetFrameUniforms(Lighting(light, camera, view.Position + shake));
+        long started = Stopwatch.GetTimestamp();
+        var frustum = Frustum.Of(view, width / (float)Math.Max(1, height));
+        _queue.Build(_registry, view.Position, time.FrameCount, alpha, Quality.BlobShadows, light?.GroundHeight ?? 0f, frustum);
+        long prepared = Stopwatch.GetTimestamp();
+        _gpu.SetFrameUniforms(FrameLighting.Of(light, view.Position + shake, FrameLighting.ToVector(camera.ClearColor), new Vector2(camera.FogStart, camera.FogEnd)));
 
         Rlgl.SetClipPlanes(view.Near, view.Far);
         BeginMode3D(view.ToRaylib(shake));
+        int calls = 0, instances = 0;
         var opaque = _queue.Opaque;
-        for (int i = 0; i < opaque.Count; i++) _gpu.Draw(opaque[i]);
+        for (int i = 0; i < opaque.Count; i++) Submit(opaque[i], false, ref calls, ref instances);
         Rlgl.DisableDepthMask();
-        _gpu.DrawBlobs(_queue.Blobs);
-        for (int i = 0; i < _queue.TransparentRunCount; i++) _gpu.Draw(_queue.TransparentRun(i));
+        Submit(_queue.Blobs, true, ref calls, ref instances);
+        for (int i = 0; i < _queue.TransparentRunCount; i++) Submit(_queue.TransparentRun(i), false, ref calls, ref instances);
         EffectDrawer.DrawTrails(_registry.Trails, view.Position, time.GameTime);
         Rlgl.EnableDepthMask();
         EndMode3D();
         EffectDrawer.DrawTexts(_registry.Texts, view, width, height, _font);
+        _registry.LastFrame = new RenderStats(calls, instances, Stopwatch.GetElapsedTime(started, prepared).TotalMilliseconds,
+            Stopwatch.GetElapsedTime(prepared).TotalMilliseconds);
     }
 
-    private static FrameLighting Lighting(Components.Light? light, Components.Camera camera, Vector3 eye)
+    private void Submit(InstanceBatch batch, bool blobs, ref int calls, ref int instances)
     {
-        var fog = new Vector2(camera.FogStart, camera.FogEnd);
-        if (light == null)
-            return new FrameLighting(Vector3.Normalize(new Vector3(-0.4f, -1f, -0.5f)), new Vector3(0.7f), new Vector3(0.47f, 0.51f, 0.6f),
-                new Vector3(0.31f, 0.28f, 0.28f), eye, ToVector(camera.ClearColor), fog);
-        return new FrameLighting(light.Direction, ToVector(light.Color) * light.Intensity, ToVector(light.AmbientSky),
-            ToVector(light.AmbientGround), eye, ToVector(camera.ClearColor), fog);
+        if (batch.Count == 0) return;
+        if (blobs) _gpu.DrawBlobs(batch);
+        else _gpu.Draw(batch);
+        calls++;
+        instances += batch.Count;
     }
-
-    private static Vector3 ToVector(Color c) => new(c.R / 255f, c.G / 255f, c.B / 255f);
 
     private void Capture(string path)
     {

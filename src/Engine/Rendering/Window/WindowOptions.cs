@@ -21,6 +21,9 @@ public sealed class WindowOptions
     /// <summary>Open without showing the window (image tests); drawing and read-back still work.</summary>
     public bool Hidden { get; set; }
 
-    /// <summary>Font file for world texts; raylib's built-in font when null or missing.</summary>
+    /// <summary>
+    /// Font file for world texts. When null, the first .ttf in content/Fonts (beside the program, else under the
+    /// working folder) is used; raylib's built-in font when there is none.
+    /// </summary>
     public string? FontPath { get; set; }
 }

@@ -25,16 +25,19 @@ public static class WindowRunner
     /// <see cref="WindowOptions.Frames"/> frames have run; the window then closes and the scene has quit when this
     /// returns. Must be called on the thread that will do all the drawing.
     /// </summary>
-    /// <exception cref="InvalidOperationException">No display, or the screenshot could not be written.</exception>
+    /// <exception cref="InvalidOperationException">No display, no window, or the screenshot could not be written.</exception>
     public static void Run(Scene scene, WindowOptions options)
     {
         if (!DisplayAvailable()) throw new InvalidOperationException("No display: set DISPLAY to a running X server (or run under xvfb-run).");
         if (scene.IsQuitting) return;
         Open(options);
+        // A display that vanished between the check and the window leaves raylib half set up; closing or drawing
+        // would then crash the process, so give up here.
+        if (!IsWindowReady()) throw new InvalidOperationException("The window could not be opened on this display.");
         SceneRenderer? renderer = null;
         try
         {
-            renderer = new SceneRenderer(scene, options.FontPath);
+            renderer = new SceneRenderer(scene, options.FontPath ?? ShippedFont());
             scene.AddModule(renderer);
             Loop(scene, options, renderer);
             if (renderer.CaptureError != null) throw new InvalidOperationException(renderer.CaptureError);
@@ -48,6 +51,19 @@ public static class WindowRunner
         }
     }
 
+    private static string? ShippedFont()
+    {
+        foreach (var root in new[] { AppContext.BaseDirectory, Directory.GetCurrentDirectory() })
+        {
+            var folder = Path.Combine(root, "content", "Fonts");
+            if (!Directory.Exists(folder)) continue;
+            var fonts = Directory.GetFiles(folder, "*.ttf");
+            Array.Sort(fonts, StringComparer.Ordinal);
+            if (fonts.Length > 0) return fonts[0];
+        }
+        return null;
+    }
+
     private static void Open(WindowOptions options)
     {
         SetTraceLogLevel(TraceLogLevel.Warning);
@@ -58,6 +74,7 @@ public static class WindowRunner
         SetConfigFlags(flags);
         bool autoSize = options.Width <= 0 || options.Height <= 0;
         InitWindow(autoSize ? 540 : options.Width, autoSize ? 1170 : options.Height, options.Title);
+        if (!IsWindowReady()) return;
         if (autoSize) FitToMonitor();
         SetWindowMinSize(180, 320);
         SetTargetFPS(Math.Max(0, options.TargetFps));
