@@ -41,8 +41,10 @@ public static class ScreensAssembly
     {
         var home = Screen<MenuHome>(canvas, "MenuHome");
         var root = home.GameObject;
-        Text(root, "Title", "RUBBLE\nRUSH", 230, Cream, Top, new Vector2(0, 520), new Vector2(1100, 560));
-        Text(root, "Tagline", "smash everything", 80, Ink, Top, new Vector2(0, 860), new Vector2(1100, 120));
+        // A dark copy just behind the title keeps it readable over the bright sky.
+        Text(root, "TitleShadow", "RUBBLE\nRUSH", 230, Ink, Top, new Vector2(10, 532), new Vector2(1100, 560));
+        Text(root, "Title", "RUBBLE\nRUSH", 230, Sun, Top, new Vector2(0, 520), new Vector2(1100, 560));
+        Text(root, "Tagline", "smash everything", 80, Cream, Top, new Vector2(0, 860), new Vector2(1100, 120));
         home.bPlay = Button(root, "bPlay", "PLAY", Sun, Bottom, new Vector2(0, -420), new Vector2(760, 260), 140);
         home.bSetting = Button(root, "bSetting", "SETTINGS", Sky, TopRight, new Vector2(-230, 150), new Vector2(380, 150), 60);
         // The back button of the home screen leads to the home state itself; it stays out of the way.
