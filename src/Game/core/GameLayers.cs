@@ -29,6 +29,9 @@ public static class GameLayers
         layers.SetName(WEAPON, "Weapon");
         for (int layer = 0; layer < PhysicsLayers.Count; layer++)
             if (layer != CUBE) layers.SetCollision(PICKUP, layer, false);
+        // Members never shove each other (their agents keep them apart): a crowd pressing on the leader would push
+        // it off the heading the player steers.
+        layers.SetCollision(PLAYER, PLAYER, false);
         layers.SetCollision(WEAPON, PLAYER, false);
         layers.SetCollision(WEAPON, WEAPON, false);
         layers.SetCollision(WEAPON, CUBE, false);

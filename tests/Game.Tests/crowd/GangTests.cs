@@ -152,4 +152,17 @@ public class GangTests
             for (int j = i + 1; j < gang.Count; j++)
                 Assert.True(Vector3.Distance(gang[i].GameObject.Position, gang[j].GameObject.Position) > 0.3f, "two followers stacked");
     }
+
+    [Fact]
+    public void ACrowdAroundTheLeader_NeverPushesItOffTheSteeredLine()
+    {
+        var f = GameFixture.WithGang(10);
+        f.Game.state = States.Playing;
+        var leader = f.Player.GetLeader()!;
+        leader.Move(180);
+        leader.PressPan();
+        f.Frames(120, 0.02f);
+        Assert.True(leader.GameObject.Position.Z < -5f);
+        Assert.True(MathF.Abs(leader.GameObject.Position.X) < 0.05f, $"leader at {leader.GameObject.Position}");
+    }
 }
