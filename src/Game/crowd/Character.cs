@@ -124,6 +124,8 @@ public partial class Character : Unit
         isAlive = false;
         _animator.Enabled = false;
         _collider.Enabled = false;
+        // Without its collider a dynamic body would fall through the floor: the dead stay where they fell.
+        _rigidbody.IsKinematic = true;
         var effect = resourcesManager.GetTemplate(ResourcesManager.DEATH_EFFECT);
         Instantiate(effect, GameObject.Position, Quaternion.Identity, game.trash);
         player.Vibrate(true);
