@@ -149,13 +149,17 @@ public partial class Character : Unit
         SetColor();
     }
 
-    /// <summary>Shows the weapon model of the weapon upgrade level, the last one past the end.</summary>
+    /// <summary>Shows the weapon model of the weapon upgrade level (the last one past the end) and takes its reach.</summary>
     public void ActivateWeapon()
     {
-        if (bats.Length == 0) return;
-        int w = Math.Min(dataManager.GetUpgrade(Upgrades.WEAPON_LEVEL), bats.Length - 1);
+        int w = WeaponIndex();
         for (int i = 0; i < bats.Length; i++) bats[i].SetActive(i == w);
+        _characterAttack.checkRadius = WeaponRange(w);
     }
+
+    private int WeaponIndex() => Math.Min(dataManager.GetUpgrade(Upgrades.WEAPON_LEVEL), bats.Length - 1);
+
+    private float WeaponRange(int w) => bats[w].GetComponent<Weapon>()!.range;
 
     private void SetColor()
     {

@@ -123,6 +123,17 @@ public sealed class Player : QBBehaviour
     /// <summary>The gang's spread radius: one unit per ten members, between 2 and 25.</summary>
     public float GetRange() => Math.Clamp((charactersParent?.Children.Count ?? 0) / 10f, 2f, 25f);
 
+    /// <summary>Applies the running bonus forms to the leader.</summary>
+    public void InitBonuses()
+    {
+        var leader = GetLeader();
+        if (leader == null) return;
+        leader.SetGiant();
+        leader.SetMagnet();
+        leader.SetBigWeapon();
+        leader.SetRollers();
+    }
+
     /// <summary>Re-arms every active member with the weapon of the current upgrade level.</summary>
     public void ActivateCharactersWeapon()
     {

@@ -1,0 +1,58 @@
+using RubbleRush.Crowd;
+using Bonus = RubbleRush.Bonuses.BonusManager.Bonus;
+
+namespace Game.Tests.crowd;
+
+public class FormTests
+{
+    [Theory]
+    [InlineData(false, false, 1.75f)]
+    [InlineData(false, true, 1f)]
+    [InlineData(true, false, 3f)]
+    [InlineData(true, true, 1.75f)]
+    public void PickUpRadius_FollowsMagnetAndGiant(bool magnet, bool giant, float radius) =>
+        Assert.Equal(radius, Character.PickUpRadius(magnet, giant));
+
+    [Fact]
+    public void Giant_GrowsTheLeader_AndNoFlagsBringItBack()
+    {
+        var f = GameFixture.WithGang(1);
+        var leader = f.Player.GetLeader()!;
+        f.Game.bonusManager.SetBonus(Bonus.Giant);
+        f.Player.InitBonuses();
+        f.Frames(70);
+        Assert.Equal(Character.GIANT_SCALE, leader.GameObject.LocalScale.X, 3);
+        Assert.Equal("Obstacle", leader.GameObject.Tag);
+        Assert.Equal(Character.GIANT_MASS, leader._rigidbody.Mass);
+        Assert.Equal(1f, leader.magnetCollector.Radius);
+        Assert.True(leader.giantCollider.Enabled);
+
+        f.Game.bonusManager.ResetBonuses();
+        f.Player.InitBonuses();
+        f.Frames(70);
+        Assert.Equal(Character.LEADER_SCALE, leader.GameObject.LocalScale.X, 3);
+        Assert.Equal("Player", leader.GameObject.Tag);
+        Assert.Equal(Character.MASS, leader._rigidbody.Mass);
+        Assert.Equal(1f, leader.hand.LocalScale.X, 3);
+        Assert.False(leader.magnet.ActiveSelf);
+        Assert.All(leader.rollers, r => Assert.False(r.ActiveSelf));
+    }
+
+    [Fact]
+    public void WeaponLevelsPastTheLast_UseTheLastModelAndItsReach()
+    {
+        var prefs = new Engine.Storage.MemoryPreferences();
+        prefs.SetInt("1LEVEL1", 40);
+        var f = new GameFixture(prefs);
+        var leader = f.Player.GetLeader()!;
+        var last = leader.bats[^1];
+        Assert.True(last.ActiveSelf);
+        Assert.Single(leader.bats, b => b.ActiveSelf);
+        float range = last.GetComponent<RubbleRush.Smashing.Weapon>()!.range;
+        Assert.Equal(range, leader._characterAttack.checkRadius);
+
+        f.Game.bonusManager.SetBonus(Bonus.BigWeapon);
+        leader.SetBigWeapon();
+        Assert.Equal(Character.BIG_WEAPON_SCALE * range, leader._characterAttack.checkRadius, 4);
+    }
+}
