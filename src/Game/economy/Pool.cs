@@ -37,6 +37,7 @@ public sealed class Pool : QBBehaviour
     {
         availableCollectible.Add(collectible);
         collectible.Reset();
-        collectible.GameObject.SetParent(GameObject, keepWorld: true);
+        // Local values kept: the fresh scale of 0.5 stays the cube's size whatever container it came from.
+        collectible.GameObject.SetParent(GameObject, keepWorld: false);
     }
 }
