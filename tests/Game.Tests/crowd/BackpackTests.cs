@@ -182,4 +182,36 @@ public class BackpackTests
         f.Frames(10, FRAME);
         Assert.Same(newLeader.bag, cube.GameObject.Parent);
     }
+
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, true)]
+    public void CubeLyingInPickUpRangeBeforeItsWaitEnds_IsCollectedLater_OnlyUnderTheMagnet(bool magnet, bool collected)
+    {
+        var f = GameFixture.WithGang(1);
+        if (magnet) f.Game.bonusManager.SetBonus(RubbleRush.Bonuses.BonusManager.Bonus.Magnet);
+        var leader = Leader(f);
+        var cube = Serve(f);
+        while (cube.timeToWait > 0.3f) f.Frames(1, FRAME);
+        // Laid on the ground beside the leader: inside the pick-up trigger, clear of its body.
+        cube.GameObject.Position = leader.GameObject.Position + new Vector3(1.2f, 0.25f, 0);
+        cube._rigidbody.Velocity = Vector3.Zero;
+        cube._rigidbody.AngularVelocity = Vector3.Zero;
+
+        f.Frames(20, FRAME);
+        Assert.True(cube.canBeCollected || cube.isFlying || !cube.Enabled);
+        Assert.Equal(collected, cube.GameObject.Parent == leader.bag);
+    }
+
+    [Fact]
+    public void CollectableCube_EnteringThePickUpRange_FliesIntoTheBag()
+    {
+        var f = GameFixture.WithGang(1);
+        var leader = Leader(f);
+        var cube = Serve(f);
+        WaitUntilCollectable(f, cube);
+        cube.GameObject.Position = leader.GameObject.Position + new Vector3(1.2f, 0.25f, 0);
+        f.Frames(12, FRAME);
+        Assert.Same(leader.bag, cube.GameObject.Parent);
+    }
 }
