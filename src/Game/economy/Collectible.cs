@@ -136,6 +136,9 @@ public sealed class Collectible : QBBehaviour
             return;
         }
         leader.AddCube(GameObject);
+        // PERF: a stacked cube is kinematic and without collider, so its body does nothing but cost a physics
+        // step share for each of thousands of cubes; it is taken out of the world until the cube is reset.
+        _rigidbody.Enabled = false;
         _goToLeader = false;
         if (trail != null) trail.Enabled = false;
         Enabled = false;
@@ -146,6 +149,7 @@ public sealed class Collectible : QBBehaviour
     {
         GameObject.LocalScale = new Vector3(DORMANT_SCALE);
         _rigidbody.IsKinematic = false;
+        _rigidbody.Enabled = true;
         _canBeCollected = false;
         _collider.Enabled = true;
         _goToLeader = false;
