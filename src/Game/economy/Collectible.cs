@@ -43,7 +43,7 @@ public sealed class Collectible : QBBehaviour
     public Collider _collider = null!;
     // PERF: made once per cube so a pick-up does not allocate its completion action.
     private Action _goInBag = null!;
-    private Action _goInBagNow = null!;
+    private Action _shrinkAndGoInBag = null!;
 
     public Quality quality
     {
@@ -70,7 +70,7 @@ public sealed class Collectible : QBBehaviour
     {
         base.Awake();
         _goInBag = GoInBag;
-        _goInBagNow = ShrinkAndGoInBag;
+        _shrinkAndGoInBag = ShrinkAndGoInBag;
     }
 
     // Spawned, or woken out of the pool: launch once per life.
@@ -115,7 +115,7 @@ public sealed class Collectible : QBBehaviour
         }
         else
         {
-            InvokeCallback(0, _goInBagNow);
+            InvokeCallback(0, _shrinkAndGoInBag);
         }
     }
 

@@ -159,6 +159,13 @@ public class BackpackTests
     }
 
     [Fact]
+    public void HeadlessReport_GivesTheLeadersStackedCubesPerQuality()
+    {
+        var f = WithSavedBackpack("2 0 0 0 1");
+        Assert.Contains("\"backpack\":[2,0,0,0,1]", RubbleRush.RunReport.Describe(f.Scene));
+    }
+
+    [Fact]
     public void RestoredBackpack_SurvivesALevelRebuild()
     {
         var f = WithSavedBackpack("1 0 2 0 0");
