@@ -2,7 +2,6 @@ using System.Diagnostics;
 using System.Numerics;
 using Engine.Animation;
 using Engine.Core;
-using static Engine.Animation.AnimatorConditionMode;
 
 namespace RubbleRush.Bench.Animation;
 
@@ -18,7 +17,8 @@ public sealed class AnimationScenario : IBenchScenario
     public void Run(string[] args)
     {
         var scene = new Scene();
-        var table = Table();
+        // The gang member's own table: what the game really runs.
+        var table = RubbleRush.Crowd.CharacterAnimations.Table();
         var animators = new Animator[Figures];
         var random = new Random(3);
         for (int i = 0; i < Figures; i++)
@@ -52,39 +52,4 @@ public sealed class AnimationScenario : IBenchScenario
         Console.WriteLine($"ms_per_frame_p95: {samples[(int)(MeasuredFrames * 0.95)]:F4}");
         Console.WriteLine($"bytes_allocated_per_frame: {bytes / (double)MeasuredFrames:F1}");
     }
-
-    private static AnimatorStateTable Table() => new()
-    {
-        Parameters =
-        {
-            new("Moving", AnimatorParameterKind.Bool),
-            new("AttackOffset", AnimatorParameterKind.Float),
-            new("Attack", AnimatorParameterKind.Bool),
-        },
-        Layers =
-        {
-            new AnimatorLayer("Base")
-            {
-                States = { new("Idle", HumanoidClips.Idle), new("Run", HumanoidClips.Run) },
-                Transitions =
-                {
-                    new("Idle", "Run", new AnimatorCondition("Moving", IsTrue)),
-                    new("Run", "Idle", new AnimatorCondition("Moving", IsFalse)),
-                },
-            },
-            new AnimatorLayer("Swing")
-            {
-                States =
-                {
-                    new("None", null),
-                    new("Attack", HumanoidClips.Attack) { SpeedParameter = "AttackOffset", SpeedParameterScale = 0.5f, PhaseParameter = "AttackOffset" },
-                },
-                Transitions =
-                {
-                    new("None", "Attack", new AnimatorCondition("Attack", IsTrue)) { Duration = 0.1f },
-                    new("Attack", "None", new AnimatorCondition("Attack", IsFalse)) { Duration = 0.2f },
-                },
-            },
-        },
-    };
 }

@@ -69,6 +69,9 @@ if (options.Headless)
     return 0;
 }
 
+// The scene's music source: the theme loops from the start, paused at once when the player turned music off.
+scene.Services.Get<IAudio>().PlayMusic(WindowPlatform.MUSIC);
+RubbleRush.Services.QBManager.instance!.soundManager.CheckStartStopMusic();
 WindowRunner.Run(scene, window);
 if (!scene.IsQuitting) scene.Quit();
 scene.Services.Find<IAudio>()?.Dispose();

@@ -13,6 +13,7 @@ namespace RubbleRush.App;
 public static class WindowPlatform
 {
     public const string FONT = "Fonts/DejaVuSans-Bold.ttf";
+    public const string MUSIC = "Theme";
 
     public static void Install(Scene scene)
     {

@@ -38,7 +38,7 @@ public static class GameBoot
         // Agents steer before the physics step moves the bodies.
         scene.AddModule(new NavWorld(new NavSurface()));
         var physics = PhysicsWorld.AddTo(scene);
-        physics.Layers.SetName(GameLayers.PLAYER, GameLayers.PLAYER_NAME);
+        GameLayers.Configure(physics.Layers);
         platform?.Invoke(scene);
 
         SceneAssembly.RegisterTemplates(store);

@@ -55,12 +55,7 @@ public static class SceneAssembly
 
     private static void BuildCameraRig(GameObject root)
     {
-        var rig = Child<Cam>(root, "CameraRig");
-        rig.qbCamera = Child<Camera>(rig.GameObject, "Camera");
-        rig.qbCamera.FieldOfView = 70f;
-        rig.qbCamera.ClearColor = DemoPalette.Sky;
-        rig.qbCamera.FogStart = 30f;
-        rig.qbCamera.FogEnd = 90f;
+        CameraRigAssembly.Build(root);
 
         var sun = Child<Light>(root, "Sun");
         sun.PointAlong(new Vector3(-0.45f, -1f, -0.55f));

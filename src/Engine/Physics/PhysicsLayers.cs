@@ -37,6 +37,9 @@ public sealed class PhysicsLayers
         Changed?.Invoke();
     }
 
+    /// <summary>The layers that <paramref name="layer"/> meets, as a bit mask.</summary>
+    internal int MeetsMask(int layer) => _collidesWith[layer & 31];
+
     public bool Collide(int layerA, int layerB) => (_collidesWith[layerA & 31] & (1 << (layerB & 31))) != 0;
 
     /// <summary>Gives a layer a name for <see cref="LayerOf"/> and <see cref="MaskOf"/>.</summary>

@@ -102,6 +102,8 @@ public sealed partial class PhysicsWorld
         for (int t = 0; t < _triggers.Count; t++)
         {
             var trigger = _triggers[t];
+            // PERF: a trigger whose layers are all empty (pick-ups while no loot lies around) skips its tree query.
+            if ((Layers.MeetsMask(trigger.ShapeLayer) & _occupiedLayers) == 0) continue;
             var shape = trigger.Shape!;
             var body = shape.RigidBody;
             _candidates.Count = 0;

@@ -18,6 +18,8 @@ public sealed partial class PhysicsWorld : IEngineModule, IDisposable
     private readonly List<Rigidbody> _bodies = new();
     private readonly List<Collider> _colliders = new();
     private readonly List<Collider> _triggers = new();
+    // Layers that hold at least one collider this step, one bit each.
+    private int _occupiedLayers;
     private readonly List<Collider> _pendingAttach = new();
     private readonly Dictionary<ulong, Collider> _collidersByShapeId = new();
     private readonly Action<Arbiter> _onBeginCollide;
@@ -104,12 +106,14 @@ public sealed partial class PhysicsWorld : IEngineModule, IDisposable
 
     private void PrepareColliders()
     {
+        _occupiedLayers = 0;
         for (int i = 0; i < _colliders.Count; i++)
         {
             var collider = _colliders[i];
             var shape = collider.Shape;
             if (shape == null) continue;
             int layer = collider.GameObject.Layer;
+            _occupiedLayers |= 1 << (layer & 31);
             if (layer != collider.ShapeLayer)
             {
                 // Filters only judge new pairs, so contacts made under the old layer are dropped.

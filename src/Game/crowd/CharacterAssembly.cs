@@ -74,7 +74,7 @@ public static class CharacterAssembly
         giant.SetParent(root, keepWorld: false);
         character.giantCollider = (Collider)giant.AddComponent(new CapsuleCollider { Radius = 0.45f, Height = 1.8f, Center = new Vector3(0, 0.9f, 0) });
         character.giantCollider.Enabled = false;
-        var pickUp = new GameObject("MagnetCollector");
+        var pickUp = new GameObject("MagnetCollector") { Layer = GameLayers.PICKUP };
         pickUp.SetParent(root, keepWorld: false);
         character.magnetCollector = (CapsuleCollider)pickUp.AddComponent(new CapsuleCollider { Radius = 1.75f, Height = 4f, Center = new Vector3(0, 0.9f, 0), IsTrigger = true });
         new GameObject("MeleeScanner").SetParent(root, keepWorld: false);
@@ -128,7 +128,7 @@ public static class CharacterAssembly
     private static GameObject BuildWeapon(GameObject hand, int level)
     {
         var (name, handleColor, headColor, headSize, length, damages, range) = WeaponLevels[level];
-        var weapon = new GameObject(name) { Tag = "Obstacle" };
+        var weapon = new GameObject(name) { Tag = "Obstacle", Layer = GameLayers.WEAPON };
         weapon.SetParent(hand, keepWorld: false);
         Part(weapon, "Handle", Primitives.Cylinder, handleColor, new Vector3(0, -length / 2, 0), new Vector3(0.07f, length, 0.07f));
         Part(weapon, "Head", Primitives.Box, headColor, new Vector3(0, -length, 0), headSize);

@@ -41,8 +41,10 @@ public static class ScreensAssembly
     {
         var home = Screen<MenuHome>(canvas, "MenuHome");
         var root = home.GameObject;
-        Text(root, "Title", "RUBBLE\nRUSH", 230, Cream, Top, new Vector2(0, 520), new Vector2(1100, 560));
-        Text(root, "Tagline", "smash everything", 80, Ink, Top, new Vector2(0, 860), new Vector2(1100, 120));
+        // A dark copy just behind the title keeps it readable over the bright sky.
+        Text(root, "TitleShadow", "RUBBLE\nRUSH", 230, Ink, Top, new Vector2(10, 532), new Vector2(1100, 560));
+        Text(root, "Title", "RUBBLE\nRUSH", 230, Sun, Top, new Vector2(0, 520), new Vector2(1100, 560));
+        Text(root, "Tagline", "smash everything", 80, Cream, Top, new Vector2(0, 860), new Vector2(1100, 120));
         home.bPlay = Button(root, "bPlay", "PLAY", Sun, Bottom, new Vector2(0, -420), new Vector2(760, 260), 140);
         home.bSetting = Button(root, "bSetting", "SETTINGS", Sky, TopRight, new Vector2(-230, 150), new Vector2(380, 150), 60);
         // The back button of the home screen leads to the home state itself; it stays out of the way.
@@ -79,21 +81,29 @@ public static class ScreensAssembly
 
     private static MenuLose BuildLose(GameObject canvas)
     {
-        var lose = Screen<MenuLose>(canvas, "MenuLose");
-        Shade(lose.GameObject);
-        Text(lose.GameObject, "Title", "OUCH!", 220, Cream, Centre, new Vector2(0, -420), new Vector2(1100, 300));
-        lose.bRetry = Button(lose.GameObject, "bRetry", "RETRY", Sun, Centre, new Vector2(0, 200), new Vector2(700, 240), 130);
+        var lose = EndScreen<MenuLose>(canvas, "MenuLose", "OUCH!");
+        lose.bRetry = EndButton(lose, "bRetry", "RETRY");
         return lose;
     }
 
     private static MenuWin BuildWin(GameObject canvas)
     {
-        var win = Screen<MenuWin>(canvas, "MenuWin");
-        Shade(win.GameObject);
-        Text(win.GameObject, "Title", "WELL DONE!", 190, Cream, Centre, new Vector2(0, -420), new Vector2(1200, 300));
-        win.bNext = Button(win.GameObject, "bNext", "NEXT", Sun, Centre, new Vector2(0, 200), new Vector2(700, 240), 130);
+        var win = EndScreen<MenuWin>(canvas, "MenuWin", "WELL DONE!");
+        win.bNext = EndButton(win, "bNext", "NEXT");
         return win;
     }
+
+    /// <summary>A screen over a dark backdrop with a big title, for the end of a run.</summary>
+    private static T EndScreen<T>(GameObject canvas, string name, string title) where T : AMenu, new()
+    {
+        var screen = Screen<T>(canvas, name);
+        Shade(screen.GameObject);
+        Text(screen.GameObject, "Title", title, 190, Cream, Centre, new Vector2(0, -420), new Vector2(1200, 300));
+        return screen;
+    }
+
+    private static UiButton EndButton(AMenu screen, string name, string label) =>
+        Button(screen.GameObject, name, label, Sun, Centre, new Vector2(0, 200), new Vector2(700, 240), 130);
 
     private static void Shade(GameObject screen)
     {

@@ -175,4 +175,23 @@ public class TriggerContactTests
             spawned.AddComponent<SphereCollider>().IsTrigger = true;
         }
     }
+
+    [Fact]
+    public void A_trigger_that_meets_only_an_empty_layer_wakes_up_when_a_collider_arrives_there()
+    {
+        using var world = new PhysicsTestScene();
+        const int pickUps = 5, loot = 6;
+        for (int layer = 0; layer < PhysicsLayers.Count; layer++)
+            if (layer != loot) world.Physics.Layers.SetCollision(pickUps, layer, false);
+        var sensor = world.Box("Sensor", Vector3.Zero, new Vector3(2, 2, 2), trigger: true, layer: pickUps);
+        var ears = sensor.AddComponent<ContactRecorder>();
+        world.Box("Crate", Vector3.Zero, new Vector3(0.5f));
+
+        world.Steps(3);
+        Assert.Empty(ears.Heard);
+
+        world.Box("Cube", new Vector3(0.3f, 0, 0), new Vector3(0.3f), layer: loot);
+        world.Steps(2);
+        Assert.Equal(new[] { "TriggerEnter:Cube", "TriggerStay:Cube" }, ears.Sequence());
+    }
 }

@@ -74,6 +74,8 @@ public class UiWindowTests(ITestOutputHelper output)
         string title = $"ui-window-test-{Environment.ProcessId}";
         SetTraceLogLevel(TraceLogLevel.Warning);
         InitWindow(WindowWidth, WindowHeight, title);
+        // raylib keeps window flags across windows of one process: an earlier hidden window would hide this one.
+        ClearWindowState(ConfigFlags.HiddenWindow);
         SetExitKey(KeyboardKey.Null);
         var renderer = new UiRenderer(ui, Path.Combine(ResourceStore.LocateContentRoot(), "Fonts", "DejaVuSans-Bold.ttf"));
         Process? clicker = null;

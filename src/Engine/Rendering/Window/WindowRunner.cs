@@ -75,6 +75,8 @@ public static class WindowRunner
         bool autoSize = options.Width <= 0 || options.Height <= 0;
         InitWindow(autoSize ? 540 : options.Width, autoSize ? 1170 : options.Height, options.Title);
         if (!IsWindowReady()) return;
+        // raylib keeps window flags across windows of one process: an earlier hidden window would hide this one.
+        if (!options.Hidden) ClearWindowState(ConfigFlags.HiddenWindow);
         if (autoSize) FitToMonitor();
         SetWindowMinSize(180, 320);
         SetTargetFPS(Math.Max(0, options.TargetFps));
