@@ -4,6 +4,7 @@ using Engine.Physics;
 using Engine.Rendering.Components;
 using Engine.Rendering.Meshes;
 using Raylib_cs;
+using RubbleRush.Core;
 using RubbleRush.Level;
 using Material = Engine.Rendering.Material;
 
@@ -29,7 +30,7 @@ public static class LootAssembly
 
     public static Dictionary[] Templates()
     {
-        var cube = new GameObject(Pool.COLLECTIBLE) { Tag = CUBE_TAG, LocalScale = new Vector3(Collectible.DORMANT_SCALE) };
+        var cube = new GameObject(Pool.COLLECTIBLE) { Tag = CUBE_TAG, Layer = GameLayers.CUBE, LocalScale = new Vector3(Collectible.DORMANT_SCALE) };
         var collectible = new Collectible();
         collectible.mesh = (MeshRenderer)cube.AddComponent(new MeshRenderer { Mesh = Primitives.Box, CastShadow = true });
         collectible._collider = (Collider)cube.AddComponent(new BoxCollider());
