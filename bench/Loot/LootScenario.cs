@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
 using Engine.Core;
+using Engine.Physics;
 using Engine.Storage;
 using RubbleRush.Core;
 using RubbleRush.Crowd;
@@ -11,7 +12,8 @@ namespace RubbleRush.Bench.Loot;
 /// <summary>
 /// The booted game with a backpack of 5000 cubes restored onto the leader and bursts of 2000 loot cubes served at
 /// once: frame times in the steady state after a burst (as a ratio to the median), allocation per frame, and how many
-/// cube objects a second burst creates once the first has been parked in the pool.
+/// cube objects a second burst creates once the first has been parked in the pool. Usage: loot [single] (single:
+/// the physics solver on the main thread only, which takes the thread pool's wake-up jitter out of the ratios).
 /// </summary>
 public sealed class LootScenario : IBenchScenario
 {
@@ -22,14 +24,19 @@ public sealed class LootScenario : IBenchScenario
     private const int SpotsPerRow = 20;
     // Twelve seconds: the burst has landed, tumbled and gone to sleep, so contacts no longer change.
     private const int SettleFrames = 600;
+    private const int JitSettleFrames = 1500;
     private const int MeasuredFrames = 600;
     // One fixed step per frame, so every measured frame does the same kind of work.
     private const float FrameSeconds = 0.02f;
 
     public string Name => "loot";
 
+    private bool _singleThreaded;
+
     public void Run(string[] args)
     {
+        _singleThreaded = args.Length > 0 && args[0] == "single";
+        Console.WriteLine($"physics_threads: {(_singleThreaded ? "single" : "multi")}");
         // The same game with an empty backpack and no loot: what the rest of the frame costs and allocates.
         var empty = Boot(BackpackText.Format(new int[BackpackText.QUALITIES]));
         for (int i = 0; i < SettleFrames; i++) empty.RunFrame(FrameSeconds);
@@ -41,7 +48,8 @@ public sealed class LootScenario : IBenchScenario
         var pool = QBBehaviour.RESOURCESMANAGER!.pool;
         var trash = QBBehaviour.GAME!.trash;
         Console.WriteLine($"backpack_cubes: {leader.bag.Children.Count}");
-        for (int i = 0; i < SettleFrames; i++) scene.RunFrame(FrameSeconds);
+        // Long enough for the runtime to finish recompiling the hot paths, which shows as one slow frame.
+        for (int i = 0; i < JitSettleFrames; i++) scene.RunFrame(FrameSeconds);
         Measure(scene, "backpack");
 
         var firstBurst = new List<Collectible>(Burst);
@@ -70,11 +78,12 @@ public sealed class LootScenario : IBenchScenario
         scene.Quit();
     }
 
-    private static Scene Boot(string backpack)
+    private Scene Boot(string backpack)
     {
         var prefs = new MemoryPreferences();
         prefs.SetString(DataManager.BACKPACK + "1", backpack);
         var scene = GameBoot.Start(prefs, seed: 1, new EngineLog(static _ => { }));
+        scene.Services.Get<PhysicsWorld>().MultiThreaded = !_singleThreaded;
         scene.RunFrame(FrameSeconds);
         return scene;
     }
