@@ -128,14 +128,7 @@ public sealed class Collectible : QBBehaviour
     // Always into the backpack of whoever leads now, even if the flight homed on an earlier leader.
     private void GoInBag()
     {
-        var leader = player.GetLeader();
-        if (leader == null)
-        {
-            // No gang to carry it (the run was lost during the flight): park it instead of losing it.
-            resourcesManager.pool.AddToPool(this);
-            return;
-        }
-        leader.AddCube(GameObject);
+        player.GetLeader()!.AddCube(GameObject);
         // PERF: a stacked cube is kinematic and without collider, so its body does nothing but cost a physics
         // step share for each of thousands of cubes; it is taken out of the world until the cube is reset.
         _rigidbody.Enabled = false;
