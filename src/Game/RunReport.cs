@@ -20,6 +20,7 @@ public static class RunReport
             ["gang"] = QBBehaviour.PLAYER?.charactersParent?.Children.Count ?? 0,
             ["leader"] = Triple(QBBehaviour.PLAYER?.GetLeader()?.GameObject.Position),
             ["start"] = Triple(game?.map.GetStartingPos()),
+            ["backpack"] = QBBehaviour.PLAYER?.GetLeader()?.CountCubes(),
         };
         return JsonSerializer.Serialize(fields);
     }

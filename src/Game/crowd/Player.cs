@@ -1,7 +1,9 @@
 using System.Numerics;
 using Engine.Core;
 using Engine.Input;
+using Engine.Tweening;
 using RubbleRush.Core;
+using RubbleRush.Economy;
 using RubbleRush.Hazards;
 
 namespace RubbleRush.Crowd;
@@ -110,9 +112,26 @@ public sealed class Player : QBBehaviour
         else game.Lose();
     }
 
-    /// <summary>Refills the leader's backpack from the save; the backpack fills this in.</summary>
+    /// <summary>
+    /// Refills the leader's backpack from the save: the cubes are taken from the pool in quality order and reach
+    /// the bag on the next frame. A damaged text restores the counts before its first bad part.
+    /// </summary>
     private void InitBackpack()
     {
+        var counts = new int[BackpackText.QUALITIES];
+        string text = dataManager.GetBackpack();
+        if (!BackpackText.TryParse(text, counts))
+            Log.Warning($"{DataManager.BACKPACK}: restored only the counts before the first bad part of \"{text}\"");
+        var pool = resourcesManager.pool;
+        var position = GameObject.Position;
+        for (int quality = 0; quality < counts.Length; quality++)
+            for (int n = 0; n < counts[quality]; n++)
+            {
+                var cube = pool.GetCollectible(position, game.trash);
+                cube.quality = (Quality)quality;
+                cube.GameObject.KillTweens();
+                cube.AddToBackpack(0);
+            }
     }
 
     public Character? GetLeader() => _leader is { IsDestroyed: false } ? _leader : null;

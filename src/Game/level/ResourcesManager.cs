@@ -28,7 +28,8 @@ public sealed class ResourcesManager : AResourcesManager
     public Dictionary[] templates = Array.Empty<Dictionary>();
     public Group[] homes = Array.Empty<Group>();
     public MapList[] mapList = Array.Empty<MapList>();
-    public object[] materials = Array.Empty<object>();
+    /// <summary>The loot cube materials, indexed by <see cref="Economy.Quality"/>.</summary>
+    public Engine.Rendering.Material[] materials = Array.Empty<Engine.Rendering.Material>();
     public object? enemyRed;
     public Economy.Pool pool = null!;
 
