@@ -55,7 +55,11 @@ public static class CharacterAssembly
         ragdoll.SetActive(false);
 
         var chest = Bone(model, HumanoidRig.Chest);
-        character.bag = Part(chest, "Bag", Primitives.Box, Pack, new Vector3(0, 0.05f, 0.24f), new Vector3(0.5f, 0.55f, 0.26f)).GameObject;
+        // The bag is an unscaled anchor holding only cubes, so they keep their shape; its look sits beside it.
+        var bagAt = new Vector3(0, 0.05f, 0.24f);
+        Part(chest, "BagLook", Primitives.Box, Pack, bagAt, new Vector3(0.5f, 0.55f, 0.26f));
+        character.bag = new GameObject("Bag") { LocalPosition = bagAt };
+        character.bag.SetParent(chest, keepWorld: false);
         character.hand = new GameObject("Hand");
         character.hand.SetParent(Bone(model, HumanoidRig.RightHand), keepWorld: false);
         character.bats = new GameObject[WeaponLevels.Length];
