@@ -136,8 +136,10 @@ public static class CharacterAssembly
         Part(weapon, "Handle", Primitives.Cylinder, handleColor, new Vector3(0, -length / 2, 0), new Vector3(0.07f, length, 0.07f));
         Part(weapon, "Head", Primitives.Box, headColor, new Vector3(0, -length, 0), headSize);
         weapon.AddComponent(new Weapon { damages = damages, range = range });
-        // The trigger is larger than the head so a swing at the fixed step rate cannot pass through a thin object.
-        weapon.AddComponent(new BoxCollider { IsTrigger = true, Center = new Vector3(0, -length * 0.8f, 0), Size = new Vector3(0.5f, length * 0.8f, 0.5f) + headSize });
+        // The trigger runs from the hand to a little past the head and is wider than the head, so that the strike,
+        // which moves it about half a unit per fixed step, cannot pass through an object between two steps.
+        float reach = length + headSize.Y / 2 + 0.2f;
+        weapon.AddComponent(new BoxCollider { IsTrigger = true, Center = new Vector3(0, -reach / 2, 0), Size = new Vector3(0.5f + headSize.X, reach, 0.5f + headSize.Z) });
         // A body of its own, so the trigger follows the animated hand: a collider on the character's body would keep
         // the place it had when it was attached.
         weapon.AddComponent(new Rigidbody { IsKinematic = true, UseGravity = false });

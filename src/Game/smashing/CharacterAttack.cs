@@ -19,7 +19,8 @@ public sealed class CharacterAttack : QBBehaviour
 
     /// <summary>Reach of the scan around a point one unit above the scanner, world units.</summary>
     public float checkRadius = 2f;
-    /// <summary>Layers the scan considers (solid colliders only).</summary>
+    /// <summary>Layers the scan considers. Triggers are left out, so the gang's own pick-up and weapon volumes never
+    /// crowd the buffer.</summary>
     public int layerMask = PhysicsLayers.AllLayers;
     public Character _character = null!;
     private int _refresh;
@@ -54,7 +55,7 @@ public sealed class CharacterAttack : QBBehaviour
         for (int i = 0; i < count; i++)
         {
             var target = _breakables[i].GameObject;
-            if (target.GetComponent<Breakable>() != null || target.GetComponent<AIController>() != null)
+            if (IsBreakable(target) || target.GetComponent<AIController>() != null)
             {
                 Attack(true);
                 found = true;
@@ -62,6 +63,10 @@ public sealed class CharacterAttack : QBBehaviour
         }
         if (!found) Attack(false);
     }
+
+    // A breakable's solid shape sits on its child "Solid" (its trigger, on the object itself, is not scanned).
+    private static bool IsBreakable(Engine.Core.GameObject target) =>
+        target.GetComponent<Breakable>() != null || (target.Parent != null && target.Parent.GetComponent<Breakable>() != null);
 
     public void Attack(bool mode) => _character._animator.SetBool("Attack", mode);
 }

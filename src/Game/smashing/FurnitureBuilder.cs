@@ -9,16 +9,23 @@ namespace RubbleRush.Smashing;
 
 /// <summary>
 /// Builds a breakable piece of furniture from its catalogue entry: the shaking model, a solid collider the gang
-/// bumps into, a slightly larger trigger that weapon swings enter, a hidden hp bar and the inactive pre-cut pieces.
+/// bumps into (on the child "Solid"), a slightly larger trigger on the root that weapon swings enter, a hidden hp
+/// bar and the inactive pre-cut pieces.
 /// </summary>
 public static class FurnitureBuilder
 {
     public const string MESH = "Mesh";
     public const string FRACTURES = "Fractures";
     public const string HP_BAR = "HpBar";
+    public const string SOLID = "Solid";
 
     /// <summary>How far the weapon trigger reaches past the solid shape, world units.</summary>
     private const float TRIGGER_MARGIN = 0.15f;
+    /// <summary>
+    /// Lowest top of the weapon trigger, world units: a swing ends with the weapon about knee-high in front of the
+    /// wielder (higher on the grown leader), so low furniture is struck from just above.
+    /// </summary>
+    private const float HIT_HEIGHT = 1.2f;
     /// <summary>Parts longer than this are cut in two, world units.</summary>
     private const float CUT_LENGTH = 0.7f;
     /// <summary>Mass of a piece, kg: light enough that an explosion's push throws it about.</summary>
@@ -41,8 +48,19 @@ public static class FurnitureBuilder
         var (min, max) = BoundsOf(kind.Parts);
         var size = max - min;
         var centre = (min + max) / 2;
-        root.AddComponent(new BoxCollider { Center = centre, Size = size });
-        root.AddComponent(new BoxCollider { Center = centre, Size = size + new Vector3(2 * TRIGGER_MARGIN), IsTrigger = true });
+        // The solid shape sits on a child of its own, so that a swing entering the object counts once: only contacts
+        // with the trigger below reach the breakable.
+        var solid = new GameObject(SOLID);
+        solid.SetParent(root, keepWorld: false);
+        solid.AddComponent(new BoxCollider { Center = centre, Size = size });
+        float hitTop = MathF.Max(max.Y + TRIGGER_MARGIN, HIT_HEIGHT);
+        float hitBottom = min.Y - TRIGGER_MARGIN;
+        root.AddComponent(new BoxCollider
+        {
+            Center = new Vector3(centre.X, (hitTop + hitBottom) / 2, centre.Z),
+            Size = new Vector3(size.X + 2 * TRIGGER_MARGIN, hitTop - hitBottom, size.Z + 2 * TRIGGER_MARGIN),
+            IsTrigger = true,
+        });
         breakable.hpBar = BuildBar(root, max.Y + 0.35f);
         breakable.fractures = BuildFractures(root, kind.Parts);
         root.AddComponent(breakable);

@@ -75,15 +75,16 @@ public class ExplosionTests
     }
 
     [Fact]
-    public void ABreakableWithBothCollidersInRange_TakesTheDamageTwice()
+    public void AnExplosion_DamagesAPieceOfFurnitureOnce_ThroughItsTriggerNotItsSolidShape()
     {
         var f = new SmashFixture();
         var sofa = f.Add(FurnitureCatalogue.Sofa, hpPercents: 100);
         f.Init(100);
-        var explosion = f.Game.Scene.Instantiate(f.Game.Game.resourcesManager.GetTemplate(Breakable.EXPLOSION), sofa.GameObject.Position + new Vector3(0, 0, -1), System.Numerics.Quaternion.Identity, f.Game.Game.trash).GetComponent<Explosion>()!;
+        var template = f.Game.Game.resourcesManager.GetTemplate(Breakable.EXPLOSION);
+        var explosion = f.Game.Scene.Instantiate(template, sofa.GameObject.Position + new Vector3(0, 0, -1), Quaternion.Identity, f.Game.Game.trash).GetComponent<Explosion>()!;
         explosion.Init(30, 2f);
         f.Frames(2);
-        Assert.Equal(40, sofa.GetHp());
+        Assert.Equal(70, sofa.GetHp());
     }
 
     [Fact]

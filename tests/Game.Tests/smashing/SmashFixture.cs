@@ -6,10 +6,10 @@ using RubbleRush.Smashing;
 
 namespace Game.Tests.smashing;
 
-/// <summary>A booted game with a bare house of our own under the trash, far from the test street's rooms.</summary>
+/// <summary>A booted game with a bare house of our own under the trash, on open ground away from the test street's rooms.</summary>
 internal sealed class SmashFixture
 {
-    public static readonly Vector3 Away = new(0, 0, 200);
+    public static readonly Vector3 Away = new(25, 0, 25);
 
     public SmashFixture(int gang = 1)
     {
