@@ -80,7 +80,7 @@ public static class FurnitureBuilder
         return hpBar;
     }
 
-    /// <summary>One body per part, long parts cut in two, each with a solid box and a trigger for weapon hits.</summary>
+    /// <summary>One body per part, long parts cut in two, each with a solid box that weapon swings can knock.</summary>
     private static GameObject BuildFractures(GameObject root, FurniturePart[] parts)
     {
         var group = new GameObject(FRACTURES);
@@ -114,9 +114,9 @@ public static class FurnitureBuilder
     private static void AddPiece(GameObject group, MeshAsset mesh, Color color, Vector3 position, Vector3 size)
     {
         var piece = AddRenderer(group, "Piece", mesh, color, position, size);
+        // PERF: no trigger of its own: a weapon is a trigger, and its contact with this solid box reaches the piece
+        // just the same, without a trigger scan per piece and step.
         piece.AddComponent<BoxCollider>();
-        // The trigger is a little larger than the piece, in the piece's own (scaled) units.
-        piece.AddComponent(new BoxCollider { IsTrigger = true, Size = Vector3.One + new Vector3(0.1f) / size });
         var body = new Rigidbody { Mass = PIECE_MASS };
         piece.AddComponent(body);
         piece.AddComponent(new Fracture { _rigidbody = body });
