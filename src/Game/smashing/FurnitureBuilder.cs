@@ -27,7 +27,7 @@ public static class FurnitureBuilder
     /// </summary>
     private const float HIT_HEIGHT = 1.2f;
     /// <summary>Parts longer than this are cut in two, world units.</summary>
-    private const float CUT_LENGTH = 0.7f;
+    private const float CUT_LENGTH = 1.2f;
     /// <summary>Mass of a piece, kg: light enough that an explosion's push throws it about.</summary>
     private const float PIECE_MASS = 0.1f;
     private const float BAR_WIDTH = 0.8f;
