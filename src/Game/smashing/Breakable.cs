@@ -49,7 +49,8 @@ public sealed class Breakable : QBBehaviour, ITriggerEnterHandler
             _hp = value;
             if (hpBar == null) return;
             hpBar.Show();
-            hpBar.value = (float)_hp / _maxHp;
+            // A door weakened to 0 maximum hit points shows an empty bar, not 0 / 0.
+            hpBar.value = _maxHp > 0 ? (float)_hp / _maxHp : 0f;
         }
     }
 

@@ -75,6 +75,8 @@ public class BreakableTests
         Assert.Equal(0, door.GetHp());
         Assert.Equal(0, door.maxHp);
         Assert.True(door.hpBar!.IsShown);
+        Assert.Equal(0f, door.hpBar.value);
+        Assert.Equal(0f, door.hpBar.fill.LocalScale.X);
         door.TakeDamages(1);
         Assert.False(door.GameObject.ActiveSelf);
     }
