@@ -88,7 +88,8 @@ public sealed class Breakable : QBBehaviour, ITriggerEnterHandler
 
     public void TakeDamages(int damages)
     {
-        if (!canBeBreak) return;
+        // A broken object is inactive for good; a late caller holding it must not break it (and pay out) again.
+        if (!canBeBreak || !GameObject.ActiveSelf) return;
         hp = _hp - damages;
         qbManager.vibrationManager.MediumImpact(0, "");
         if (_hp <= 0)

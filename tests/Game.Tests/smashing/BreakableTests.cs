@@ -41,6 +41,11 @@ public class BreakableTests
         chair.TakeDamages(1);
         Assert.False(chair.GameObject.ActiveSelf);
         Assert.NotNull(f.Game.Game.trash.FindChild("BreakHelmet"));
+        // It breaks once: a late hit on the broken chair pays nothing more.
+        int cubes = f.Cubes(f.House.GameObject).Count;
+        chair.TakeDamages(1);
+        Assert.Equal(cubes, f.Cubes(f.House.GameObject).Count);
+        Assert.Equal(1, f.House.brokenCount);
         // The pre-cut pieces are let go into the world, in place.
         var pieces = f.Game.Game.trash.FindChild(FurnitureBuilder.FRACTURES)!;
         Assert.True(pieces.ActiveInHierarchy);
