@@ -42,6 +42,20 @@ public class MeleeTests
     }
 
     [Fact]
+    public void ACivilianInReach_TurnsTheAttackOn_WithNoBreakableAround()
+    {
+        var f = new SmashFixture();
+        var leader = f.Game.Player.GetLeader()!;
+        leader.GameObject.Position = SmashFixture.Away;
+        var civilian = new Engine.Core.GameObject("Civilian") { LocalPosition = new Vector3(0, 0, -1.2f) };
+        civilian.AddComponent(new Engine.Physics.CapsuleCollider { Radius = 0.35f, Height = 1.8f, Center = new Vector3(0, 0.9f, 0) });
+        civilian.AddComponent(new RubbleRush.Hazards.AIController()).Enabled = false;
+        civilian.SetParent(f.House.GameObject, keepWorld: false);
+        f.Frames(8);
+        Assert.True(Attacking(leader));
+    }
+
+    [Fact]
     public void SixteenBreakablesInReach_StillTurnTheAttackOn()
     {
         var f = new SmashFixture();
