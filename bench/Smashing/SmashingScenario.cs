@@ -95,10 +95,13 @@ public sealed class SmashingScenario : IBenchScenario
         return times;
     }
 
-    /// <summary>Five rows of six pieces of furniture a few metres ahead of the start, on a budget of 200.</summary>
+    /// <summary>
+    /// Five rows of six pieces of furniture on a budget of 200, far enough ahead that the gang, which is spawned on
+    /// one spot, has spread out by the time it arrives.
+    /// </summary>
     private static House BuildHouse(RubbleRush.Core.Game game, out int items)
     {
-        var root = new GameObject("BenchHouse") { LocalPosition = new Vector3(0, 0, -3f) };
+        var root = new GameObject("BenchHouse") { LocalPosition = new Vector3(0, 0, -12f) };
         root.SetParent(game.trash, keepWorld: false);
         var house = root.AddComponent<House>();
         house.hp = 200;
