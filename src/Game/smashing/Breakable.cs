@@ -21,7 +21,8 @@ public sealed class Breakable : QBBehaviour, ITriggerEnterHandler
     public const float EXPLOSION_RADIUS = 3f;
     public const float BOMBS_EXPLOSION_RADIUS = 0.5f;
 
-    private static readonly Quaternion EffectRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2);
+    /// <summary>Break and hit effects are spawned turned 90 degrees about X.</summary>
+    internal static readonly Quaternion EffectRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2);
 
     /// <summary>False on a locked door: every hit is ignored.</summary>
     public bool canBeBreak = true;

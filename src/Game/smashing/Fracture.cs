@@ -14,8 +14,6 @@ public sealed class Fracture : QBBehaviour, ITriggerEnterHandler
     /// <summary>Radius of that push, world units.</summary>
     public const float RADIUS = 3f;
 
-    private static readonly Quaternion EffectRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2);
-
     public Quality quality;
     public Rigidbody _rigidbody = null!;
     private bool _isBroken;
@@ -30,6 +28,6 @@ public sealed class Fracture : QBBehaviour, ITriggerEnterHandler
         if (!other.CompareTag("Obstacle") || _isBroken) return;
         _isBroken = true;
         _rigidbody.AddExplosionForce(FORCE, other.ClosestPointOnBounds(GameObject.Position), RADIUS, 0f, ForceMode.Force);
-        Instantiate(resourcesManager.GetTemplate(HIT_EFFECT), GameObject.Position, EffectRotation, game.trash);
+        Instantiate(resourcesManager.GetTemplate(HIT_EFFECT), GameObject.Position, Breakable.EffectRotation, game.trash);
     }
 }
