@@ -1,5 +1,4 @@
 using System.Numerics;
-using Engine.Core;
 using RubbleRush.Core;
 using RubbleRush.Economy;
 using RubbleRush.Smashing;
