@@ -29,15 +29,16 @@ public sealed class SmashingScenario : IBenchScenario
     {
         int gang = args.Length > 0 ? int.Parse(args[0]) : 40;
         // The first run warms the JIT; the others are measured, each in a fresh game.
-        Smash(gang, out _, out _);
+        Smash(gang, out _, out _, out _);
         var seconds = new double[ROUNDS];
         var medians = new double[ROUNDS];
         var ratios = new double[ROUNDS];
-        int over = 0, items = 0;
+        int over = 0, items = 0, broken = 0;
         double scanBytes = 0;
         for (int round = 0; round < ROUNDS; round++)
         {
-            var frames = Smash(gang, out items, out scanBytes);
+            var frames = Smash(gang, out items, out scanBytes, out bool allBroken);
+            if (allBroken) broken++;
             var sorted = frames.ToArray();
             Array.Sort(sorted);
             double median = sorted[sorted.Length / 2];
@@ -52,6 +53,8 @@ public sealed class SmashingScenario : IBenchScenario
         Console.WriteLine($"gang: {gang}");
         Console.WriteLine($"breakables: {items}");
         Console.WriteLine($"rounds: {ROUNDS}");
+        // A round that ran out of time measured a house left standing: its figures say little.
+        Console.WriteLine($"houses_fully_broken: {broken}");
         Console.WriteLine($"seconds_to_break_house_median: {seconds[ROUNDS / 2]:0.00}");
         Console.WriteLine($"ms_per_frame_median: {medians[ROUNDS / 2]:0.000}");
         Console.WriteLine($"max_frame_over_median_typical: {ratios[ROUNDS / 2]:0.00}");
@@ -61,7 +64,7 @@ public sealed class SmashingScenario : IBenchScenario
     }
 
     /// <summary>Frame times (ms) from the first hit until the house is all broken.</summary>
-    private static List<double> Smash(int gang, out int items, out double scanBytes)
+    private static List<double> Smash(int gang, out int items, out double scanBytes, out bool allBroken)
     {
         var prefs = new MemoryPreferences();
         prefs.SetInt("0LEVEL1", gang - 1);
@@ -90,6 +93,7 @@ public sealed class SmashingScenario : IBenchScenario
             started |= AnyHit(house);
             if (started) times.Add(ms);
         }
+        allBroken = house.brokenCount == items;
         scanBytes = ScanAllocation(QBBehaviour.PLAYER!);
         scene.Quit();
         return times;
