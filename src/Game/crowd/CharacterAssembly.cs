@@ -81,7 +81,10 @@ public static class CharacterAssembly
         var pickUp = new GameObject("MagnetCollector") { Layer = GameLayers.PICKUP };
         pickUp.SetParent(root, keepWorld: false);
         character.magnetCollector = (CapsuleCollider)pickUp.AddComponent(new CapsuleCollider { Radius = 1.75f, Height = 4f, Center = new Vector3(0, 0.9f, 0), IsTrigger = true });
-        new GameObject("MeleeScanner").SetParent(root, keepWorld: false);
+        var scanner = new GameObject("MeleeScanner");
+        scanner.SetParent(root, keepWorld: false);
+        // The scan looks past the gang itself: other members carry AI controllers too.
+        character._characterAttack = (CharacterAttack)scanner.AddComponent(new CharacterAttack { _character = character, layerMask = ~PhysicsLayers.MaskOf(GameLayers.PLAYER) });
 
         character._collider = (Collider)root.AddComponent(new CapsuleCollider { Radius = 0.35f, Height = 1.8f, Center = new Vector3(0, 0.9f, 0) });
         character._rigidbody = (Rigidbody)root.AddComponent(new Rigidbody { IsKinematic = true, Mass = 25f, FreezeRotation = FreezeRotation.XZ });
@@ -138,8 +141,13 @@ public static class CharacterAssembly
         Part(weapon, "Handle", Primitives.Cylinder, handleColor, new Vector3(0, -length / 2, 0), new Vector3(0.07f, length, 0.07f));
         Part(weapon, "Head", Primitives.Box, headColor, new Vector3(0, -length, 0), headSize);
         weapon.AddComponent(new Weapon { damages = damages, range = range });
-        // The trigger is larger than the head so a swing at the fixed step rate cannot pass through a thin object.
-        weapon.AddComponent(new BoxCollider { IsTrigger = true, Center = new Vector3(0, -length * 0.8f, 0), Size = new Vector3(0.5f, length * 0.8f, 0.5f) + headSize });
+        // The trigger runs from the hand to a little past the head and is wider than the head, so that the strike,
+        // which moves it about half a unit per fixed step, cannot pass through an object between two steps.
+        float reach = length + headSize.Y / 2 + 0.2f;
+        weapon.AddComponent(new BoxCollider { IsTrigger = true, Center = new Vector3(0, -reach / 2, 0), Size = new Vector3(0.5f + headSize.X, reach, 0.5f + headSize.Z) });
+        // A body of its own, so the trigger follows the animated hand: a collider on the character's body would keep
+        // the place it had when it was attached.
+        weapon.AddComponent(new Rigidbody { IsKinematic = true, UseGravity = false });
         weapon.SetActive(level == 0);
         return weapon;
     }

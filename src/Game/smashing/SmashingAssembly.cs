@@ -1,15 +1,63 @@
+using System.Numerics;
 using Engine.Core;
+using Engine.Rendering.Components;
+using Engine.Rendering.Meshes;
+using Raylib_cs;
 using RubbleRush.Level;
+using RubbleRush.Presentation;
 
 namespace RubbleRush.Smashing;
 
-/// <summary>The templates of smashing (effects, explosion) and the furniture of the test street.</summary>
+/// <summary>The templates of smashing (break and hit effects, explosion, key) and the furniture of the test street.</summary>
 public static class SmashingAssembly
 {
-    public static Dictionary[] Templates() => Array.Empty<Dictionary>();
+    /// <summary>Seconds an explosion's object stays before it removes itself.</summary>
+    private const float EXPLOSION_LIFETIME = 1.5f;
+
+    private static readonly Color Dust = new(235, 215, 175, 255);
+    private static readonly Color Splinter = new(200, 160, 110, 255);
+    private static readonly Color Fire = new(255, 150, 40, 255);
+    private static readonly Color KeyGold = new(255, 205, 40, 255);
+
+    public static Dictionary[] Templates() => new[]
+    {
+        Template(ResourcesManager.BREAK_EFFECT, EffectsAssembly.Burst(ResourcesManager.BREAK_EFFECT, Dust, 24, 4f, 0.2f, 0.6f)),
+        Template(Fracture.HIT_EFFECT, EffectsAssembly.Burst(Fracture.HIT_EFFECT, Splinter, 8, 3f, 0.12f, 0.4f)),
+        Template(Breakable.EXPLOSION, BuildExplosion()),
+        Template(Breakable.KEY, BuildKey()),
+    };
+
+    private static GameObject BuildExplosion()
+    {
+        var root = new GameObject(Breakable.EXPLOSION);
+        root.AddComponent<Explosion>();
+        root.AddComponent(new ParticleSystem { BurstCount = 60, StartColor = Fire, StartSpeed = 7f, StartSize = 0.35f, StartLifetime = 0.7f, Duration = 0.7f, SpreadAngle = 180f, GravityScale = 0.2f, Unlit = true });
+        root.AddComponent(new DestroyAfter { seconds = EXPLOSION_LIFETIME });
+        return root;
+    }
+
+    /// <summary>A plain gold key to show where one dropped; its pick-up belongs to the locks.</summary>
+    private static GameObject BuildKey()
+    {
+        var root = new GameObject(Breakable.KEY);
+        var look = new GameObject("Look") { LocalPosition = new Vector3(0, 1f, 0) };
+        look.SetParent(root, keepWorld: false);
+        Part(look, Primitives.Cylinder, new Vector3(0, 0.25f, 0), new Vector3(0.35f, 0.08f, 0.35f), Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2));
+        Part(look, Primitives.Box, new Vector3(0, -0.15f, 0), new Vector3(0.08f, 0.6f, 0.08f), Quaternion.Identity);
+        Part(look, Primitives.Box, new Vector3(0.09f, -0.38f, 0), new Vector3(0.14f, 0.06f, 0.08f), Quaternion.Identity);
+        Part(look, Primitives.Box, new Vector3(0.09f, -0.25f, 0), new Vector3(0.12f, 0.06f, 0.08f), Quaternion.Identity);
+        return root;
+    }
+
+    private static void Part(GameObject parent, MeshAsset mesh, Vector3 position, Vector3 size, Quaternion rotation)
+    {
+        var part = new GameObject("Part") { LocalPosition = position, LocalScale = size, LocalRotation = rotation };
+        part.SetParent(parent, keepWorld: false);
+        part.AddComponent(new MeshRenderer { Mesh = mesh, SharedMaterial = SharedMaterials.For(KeyGold) });
+    }
+
+    private static Dictionary Template(string name, GameObject template) => new() { name = name, template = template };
 
     /// <summary>Furnishes the rooms of the map's test street.</summary>
-    public static void FurnishTestStreet(GameObject map)
-    {
-    }
+    public static void FurnishTestStreet(GameObject map) => TestStreet.Furnish(map);
 }

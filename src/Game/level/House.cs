@@ -1,0 +1,61 @@
+using System.Numerics;
+using RubbleRush.Core;
+using RubbleRush.Economy;
+using RubbleRush.Smashing;
+
+namespace RubbleRush.Level;
+
+/// <summary>
+/// One placed house of the street: the hit-point budget and best loot quality it hands to its breakables, how
+/// much of it is broken, and whether it still holds the key of the next house's lock.
+/// </summary>
+public sealed class House : QBBehaviour
+{
+    /// <summary>Index of this house in the room list.</summary>
+    public int id;
+    public Quality quality = Quality.Diamond;
+    /// <summary>Hit-point budget of the breakables; each takes its own share of it.</summary>
+    public int hp;
+    /// <summary>The budget for players in the "dificulty" test sample.</summary>
+    public int hpAB;
+    public bool hasKey = true;
+    /// <summary>Break percentage (0-100) the house must pass for the key to drop, when the A/B switch is off.</summary>
+    public int keyPercentage;
+    /// <summary>Break percentage (0-100) the house must pass for the key to drop; the one in use.</summary>
+    public int keyPercentageAB;
+    /// <summary>Offset of the exit plane from the house origin; only z is used, and it is negative.</summary>
+    public Vector3 exit;
+    private int _count;
+    private float _percentage;
+    private Breakable[] _breakables = Array.Empty<Breakable>();
+
+    public float percentage => _percentage;
+    public int brokenCount => _count;
+    public IReadOnlyList<Breakable> breakables => _breakables;
+
+    /// <summary>Collects the active breakables below the house and hands each its quality and budget.</summary>
+    public void InitQuality()
+    {
+        _breakables = GameObject.GetComponentsInChildren<Breakable>().ToArray();
+        int budget = game.AbDificulty() ? hpAB : hp;
+        for (int i = 0; i < _breakables.Length; i++) _breakables[i].Init(quality, budget, this);
+        _count = 0;
+        if (dataManager.GetHouseKey() >= id + 1) hasKey = false;
+    }
+
+    /// <summary>One of the house's breakables broke.</summary>
+    public void BreakItem()
+    {
+        _count++;
+        _percentage = (float)_count / _breakables.Length * 100f;
+    }
+
+    /// <summary>True once, when the house still holds its key and is broken strictly past the threshold.</summary>
+    public bool DropKey()
+    {
+        int threshold = game.AbPercentages() ? keyPercentageAB : keyPercentage;
+        if (!hasKey || !(_percentage > threshold)) return false;
+        hasKey = false;
+        return true;
+    }
+}

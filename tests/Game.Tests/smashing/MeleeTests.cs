@@ -1,0 +1,142 @@
+using System.Numerics;
+using RubbleRush.Crowd;
+using RubbleRush.Smashing;
+using States = RubbleRush.Core.Game.States;
+
+namespace Game.Tests.smashing;
+
+public class MeleeTests
+{
+    private static bool Attacking(Character c) => c._animator.GetBool("Attack");
+
+    [Fact]
+    public void TheScan_RunsOnTheSeventhStep_ThenEverySixth()
+    {
+        var f = new SmashFixture();
+        var leader = f.Game.Player.GetLeader()!;
+        var chair = f.Add(FurnitureCatalogue.Chair, hpPercents: 100);
+        f.Init(1000);
+        leader.GameObject.Position = chair.GameObject.Position + new Vector3(0, 0, 1.2f);
+
+        // The first frame starts the scanner; its physics steps count from the next one.
+        f.Frames(1);
+        f.Frames(6);
+        Assert.False(Attacking(leader));
+        f.Frames(1);
+        Assert.True(Attacking(leader));
+
+        chair.GameObject.SetActive(false);
+        f.Frames(5);
+        Assert.True(Attacking(leader));
+        f.Frames(1);
+        Assert.False(Attacking(leader));
+    }
+
+    [Fact]
+    public void OtherGangMembers_DoNotCount_AsSomethingToHit()
+    {
+        var f = new SmashFixture(gang: 4);
+        f.Frames(13);
+        foreach (var member in f.Game.Player.charactersParent!.Children)
+            Assert.False(Attacking(member.GetComponent<Character>()!));
+    }
+
+    [Fact]
+    public void ACivilianInReach_TurnsTheAttackOn_WithNoBreakableAround()
+    {
+        var f = new SmashFixture();
+        var leader = f.Game.Player.GetLeader()!;
+        leader.GameObject.Position = SmashFixture.Away;
+        var civilian = new Engine.Core.GameObject("Civilian") { LocalPosition = new Vector3(0, 0, -1.2f) };
+        civilian.AddComponent(new Engine.Physics.CapsuleCollider { Radius = 0.35f, Height = 1.8f, Center = new Vector3(0, 0.9f, 0) });
+        civilian.AddComponent(new RubbleRush.Hazards.AIController()).Enabled = false;
+        civilian.SetParent(f.House.GameObject, keepWorld: false);
+        f.Frames(8);
+        Assert.True(Attacking(leader));
+    }
+
+    [Fact]
+    public void SixteenBreakablesInReach_StillTurnTheAttackOn()
+    {
+        var f = new SmashFixture();
+        var leader = f.Game.Player.GetLeader()!;
+        for (int i = 0; i < 16; i++) f.Add(FurnitureCatalogue.Lamp, new Vector3(0.3f * (i % 4), 0, -1.2f - 0.3f * (i / 4)));
+        f.Init(1000);
+        leader.GameObject.Position = SmashFixture.Away;
+        f.Frames(8);
+        Assert.True(Attacking(leader));
+    }
+
+    [Fact]
+    public void OnlyAnObstacleWithAWeapon_DealsDamage()
+    {
+        var f = new SmashFixture();
+        var chair = f.Add(FurnitureCatalogue.Chair, hpPercents: 100);
+        f.Init(10);
+        var leader = f.Game.Player.GetLeader()!;
+        var bat = leader.bats[0].GetComponent<Engine.Physics.Collider>()!;
+        chair.OnTriggerEnter(bat);
+        Assert.Equal(10 - bat.GetComponent<Weapon>()!.damages, chair.GetHp());
+
+        var pole = new Engine.Core.GameObject("Pole") { Tag = "Obstacle" };
+        pole.SetParent(f.Game.Game.trash, keepWorld: false);
+        chair.OnTriggerEnter((Engine.Physics.Collider)pole.AddComponent(new Engine.Physics.BoxCollider()));
+        chair.OnTriggerEnter(leader._collider);
+        Assert.Equal(9, chair.GetHp());
+    }
+
+    [Theory]
+    [InlineData("Chair", 0)]
+    [InlineData("Table", 0)]
+    [InlineData("Safe", 0)]
+    [InlineData("Fridge", 0)]
+    [InlineData("Chair", 1)]
+    [InlineData("Crate", 1)]
+    [InlineData("Door", 1)]
+    public void EverySwing_LandsOnceOnFurnitureJustInFront_LowOrTall_ForTheGrownLeaderAndAFollower(string kind, int member)
+    {
+        var f = new SmashFixture(gang: 2);
+        var members = f.Game.Player.charactersParent!.Children;
+        var wielder = members[member].GetComponent<Character>()!;
+        members[1 - member].SetActive(false);
+        f.Frames(130);
+        var item = f.Add(FurnitureCatalogue.All.Single(k => k.Name == kind), new Vector3(0, 0, -5), hpPercents: 100);
+        f.Init(1000);
+        // The item's near face 0.3 in front of the wielder's capsule (the leader has grown 1.75 times).
+        var solid = item.GameObject.FindChild(FurnitureBuilder.SOLID)!.GetComponent<Engine.Physics.BoxCollider>()!;
+        float capsule = 0.35f * wielder.GameObject.LocalScale.X;
+        item.GameObject.LocalPosition = new Vector3(0, 0, -(capsule + 0.3f + solid.Size.Z / 2 - solid.Center.Z));
+        wielder.GameObject.Position = SmashFixture.Away;
+        int swings = 0;
+        wielder._animator.EventRaised += _ => swings++;
+
+        f.Game.Frames(240, 1 / 60f);
+        int hits = 1000 - item.GetHp();
+        Assert.True(swings >= 4, $"{swings} swings");
+        Assert.InRange(hits, swings, swings + 1);
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(8)]
+    public void AGangRunIntoAChair_SmashesIt(int members)
+    {
+        var f = new SmashFixture(members);
+        f.Game.Game.state = States.Playing;
+        var leader = f.Game.Player.GetLeader()!;
+        var start = f.Game.Game.map.GetStartingPos();
+        var chair = f.Add(FurnitureCatalogue.Chair, start - SmashFixture.Away + new Vector3(0, 0, -3f), hpPercents: 100);
+        f.Init(6);
+        leader.Move(180);
+        leader.PressPan();
+
+        int frames = 0;
+        while (chair.GameObject.ActiveSelf && frames < 900)
+        {
+            f.Game.Frames(1, 1 / 60f);
+            frames++;
+        }
+        Assert.False(chair.GameObject.ActiveSelf, $"chair still at {chair.GetHp()} hp after {frames} frames; leader at {leader.GameObject.Position}");
+        Assert.Equal(4, f.Cubes(f.House.GameObject).Count);
+    }
+}
