@@ -90,7 +90,6 @@ public static class CharacterAssembly
         character._rigidbody = (Rigidbody)root.AddComponent(new Rigidbody { IsKinematic = true, Mass = 25f, FreezeRotation = FreezeRotation.XZ });
         character._animator = (Animator)root.AddComponent(new Animator { Table = CharacterAnimations.Table() });
         character._characterStat = root.AddComponent<CharacterStat>();
-        character._characterAttack = root.AddComponent<CharacterAttack>();
         var ragdollBehaviour = root.AddComponent<RagdollBehaviour>();
         ragdollBehaviour.ragdoll = ragdoll;
         ragdollBehaviour.hips = Bone(ragdoll, HumanoidRig.Hips);
