@@ -42,7 +42,15 @@ public sealed class SmashingScenario : IBenchScenario
             var sorted = frames.ToArray();
             Array.Sort(sorted);
             double median = sorted[sorted.Length / 2];
-            foreach (double ms in frames) if (ms > 2 * median) over++;
+            for (int i = 0; i < frames.Count; i++)
+            {
+                bool spike = frames[i] > 2 * median;
+                if (spike) over++;
+                var into = spike ? SpikeSlots : CalmSlots;
+                if (spike) SpikeFrames++; else CalmFrames++;
+                for (int s = 0; s < into.Length; s++) into[s] += SlotsPerFrame[i][s];
+            }
+            SlotsPerFrame.Clear();
             seconds[round] = frames.Count * FRAME_SECONDS;
             medians[round] = median;
             ratios[round] = sorted[^1] / median;
@@ -61,7 +69,17 @@ public sealed class SmashingScenario : IBenchScenario
         Console.WriteLine($"max_frame_over_median_worst: {ratios[^1]:0.00}");
         Console.WriteLine($"frames_over_2x_median_all_rounds: {over}");
         Console.WriteLine($"bytes_allocated_per_scan: {scanBytes:0.0}");
+        Console.WriteLine($"gen0_collections_all_rounds: {Gen0Collections}");
+        // Where the time of the frames over twice the median goes: mean ms per slot, slow frames against the others.
+        for (int s = 0; s < SpikeSlots.Length; s++)
+            Console.WriteLine($"slow_vs_other_ms_{(FrameTimings.Slot)s}: {SpikeSlots[s] / Math.Max(1, SpikeFrames):0.000} / {CalmSlots[s] / Math.Max(1, CalmFrames):0.000}");
     }
+
+    private static int Gen0Collections;
+    private static readonly List<double[]> SlotsPerFrame = new();
+    private static readonly double[] SpikeSlots = new double[(int)FrameTimings.Slot.Count];
+    private static readonly double[] CalmSlots = new double[(int)FrameTimings.Slot.Count];
+    private static int SpikeFrames, CalmFrames;
 
     /// <summary>Frame times (ms) from the first hit until the house is all broken.</summary>
     private static List<double> Smash(int gang, out int items, out double scanBytes, out bool allBroken)
@@ -83,6 +101,7 @@ public sealed class SmashingScenario : IBenchScenario
         GC.Collect();
 
         var times = new List<double>();
+        int gen0Before = GC.CollectionCount(0);
         bool started = false;
         for (int frame = 0; frame < MAX_FRAMES && house.brokenCount < items; frame++)
         {
@@ -91,9 +110,16 @@ public sealed class SmashingScenario : IBenchScenario
             scene.RunFrame(FRAME_SECONDS);
             double ms = (Stopwatch.GetTimestamp() - start) * 1000.0 / Stopwatch.Frequency;
             started |= AnyHit(house);
-            if (started) times.Add(ms);
+            if (started)
+            {
+                times.Add(ms);
+                var slots = new double[(int)FrameTimings.Slot.Count];
+                for (int s = 0; s < slots.Length; s++) slots[s] = scene.Timings[(FrameTimings.Slot)s];
+                SlotsPerFrame.Add(slots);
+            }
         }
         allBroken = house.brokenCount == items;
+        Gen0Collections += GC.CollectionCount(0) - gen0Before;
         scanBytes = ScanAllocation(QBBehaviour.PLAYER!);
         scene.Quit();
         return times;
