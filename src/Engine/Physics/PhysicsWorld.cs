@@ -28,10 +28,16 @@ public sealed partial class PhysicsWorld : IEngineModule, IDisposable
     private int _nextContactId;
     private bool _disposed;
 
+    /// <summary>Broad-phase leaves re-inserted per step to keep the tree fit.</summary>
+    private const int TreeUpkeepPerStep = 4;
+
     public PhysicsWorld()
     {
         _world = new World { SolveMode = SolveMode.Deterministic };
         _world.DynamicTree.Filter = CollidesInBroadPhase;
+        // PERF: the tree's default upkeep rebuilt enough of it in one step to make every few dozen steps twice as
+        // slow as the others while a house was being smashed; a small budget spreads that work evenly.
+        _world.DynamicTree.AutomaticOptimizationBudget = TreeUpkeepPerStep;
         _onBeginCollide = _contacts.OnBeginCollide;
         _onEndCollide = _contacts.OnEndCollide;
         _rayFilter = PassesRayFilter;
