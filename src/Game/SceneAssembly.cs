@@ -68,7 +68,7 @@ public static class SceneAssembly
         root.AddComponent(map);
         // An open test street until the houses are placed by the room generator.
         RenderDemo.BuildStreet(root, houses: 3);
-        var ground = new GameObject("Ground") { LocalPosition = new Vector3(0, -0.5f, -20), LocalScale = new Vector3(80, 1, 120) };
+        var ground = new GameObject("Ground") { Layer = GameLayers.GROUND, LocalPosition = new Vector3(0, -0.5f, -20), LocalScale = new Vector3(80, 1, 120) };
         ground.SetParent(root, keepWorld: false);
         ground.AddComponent<BoxCollider>();
         SmashingAssembly.FurnishTestStreet(root);

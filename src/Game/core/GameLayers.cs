@@ -14,6 +14,8 @@ public static class GameLayers
     public const int CUBE = 10;
     /// <summary>The gang's weapon triggers: they hit furniture and civilians, never the gang itself.</summary>
     public const int WEAPON = 11;
+    /// <summary>The ground of the level: bodies stand on it, weapons and pick-ups never test against it.</summary>
+    public const int GROUND = 12;
 
     public const string PLAYER_NAME = "Player";
 
@@ -27,6 +29,7 @@ public static class GameLayers
         layers.SetName(PICKUP, "PickUp");
         layers.SetName(CUBE, "Cube");
         layers.SetName(WEAPON, "Weapon");
+        layers.SetName(GROUND, "Ground");
         for (int layer = 0; layer < PhysicsLayers.Count; layer++)
             if (layer != CUBE) layers.SetCollision(PICKUP, layer, false);
         // Members never shove each other (their agents keep them apart): a crowd pressing on the leader would push
@@ -35,5 +38,6 @@ public static class GameLayers
         layers.SetCollision(WEAPON, PLAYER, false);
         layers.SetCollision(WEAPON, WEAPON, false);
         layers.SetCollision(WEAPON, CUBE, false);
+        layers.SetCollision(WEAPON, GROUND, false);
     }
 }
