@@ -92,7 +92,7 @@ public static class CharacterAssembly
         character._characterStat = root.AddComponent<CharacterStat>();
         var ragdollBehaviour = root.AddComponent<RagdollBehaviour>();
         ragdollBehaviour.ragdoll = ragdoll;
-        ragdollBehaviour.hips = Bone(ragdoll, HumanoidRig.Hips);
+        ragdollBehaviour.hips = Bone(model, HumanoidRig.Hips);
         character._ragdollBehaviour = ragdollBehaviour;
         character.meshes = body.ToArray();
         root.AddComponent(character);

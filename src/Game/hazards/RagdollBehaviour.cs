@@ -9,6 +9,6 @@ public sealed class RagdollBehaviour : QBBehaviour
     /// <summary>The ragdoll copy, after the live model among the character's children.</summary>
     public GameObject ragdoll = null!;
 
-    /// <summary>The copy's hips bone; it rides along with the character while the copy is inactive.</summary>
+    /// <summary>The live model's hips bone: the camera follows it while the character leads.</summary>
     public GameObject hips = null!;
 }
