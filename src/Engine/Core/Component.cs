@@ -79,7 +79,6 @@ public abstract class Component
 
     /// <summary>Starts a routine owned by this component; its body runs up to its first wait during the call.</summary>
     public Routine StartRoutine(IEnumerator body) => Scene.Routines.Start(this, body);
-    public void StopRoutine(Routine? routine) => routine?.Stop();
     public void StopAllRoutines() => GameObject.Scene?.Routines.StopAll(this);
 
     public GameObject Instantiate(GameObject template, Vector3 position, Quaternion rotation, GameObject? parent = null) =>

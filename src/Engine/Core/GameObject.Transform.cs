@@ -74,7 +74,6 @@ public sealed partial class GameObject
 
     public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, WorldMatrix);
     public Vector3 InverseTransformPoint(Vector3 world) => Vector3.Transform(world, InverseOf(WorldMatrix));
-    public Vector3 TransformDirection(Vector3 local) => Vector3.Transform(local, Rotation);
 
     internal void SetWorldPlacement(Vector3 position, Quaternion rotation, Vector3 worldScale)
     {

@@ -43,11 +43,13 @@ public sealed partial class Scene
     // Creation and enabling of every component of the given objects that is active now, in execution order.
     private void CreateComponents(List<GameObject> nodes)
     {
-        var batch = new List<Component>();
+        // PERF: re-activating objects whose components all exist already (pooled cubes) allocates nothing.
+        List<Component>? batch = null;
         foreach (var node in nodes)
             if (node.ActiveInHierarchy)
-                foreach (var component in node.Components)
-                    if (!component.Awoken) batch.Add(component);
+                for (int i = 0; i < node.Components.Count; i++)
+                    if (!node.Components[i].Awoken) (batch ??= new List<Component>()).Add(node.Components[i]);
+        if (batch == null) return;
         if (batch.Count > 1) SortByExecutionOrder(batch);
         foreach (var component in batch)
         {
@@ -112,8 +114,11 @@ public sealed partial class Scene
             CreateComponents(changed);
             foreach (var node in changed)
                 if (node.ActiveInHierarchy)
-                    foreach (var component in node.Components)
+                    for (int i = 0; i < node.Components.Count; i++)
+                    {
+                        var component = node.Components[i];
                         if (component.Awoken && component.Enabled && !component.IsDestroyed) Enable(component);
+                    }
             return;
         }
         foreach (var node in changed)

@@ -30,8 +30,6 @@ public sealed partial class Scene
     /// <summary>The scene's own root objects, in scene order (persistent objects are kept apart).</summary>
     public IReadOnlyList<GameObject> RootObjects => _roots;
 
-    public IReadOnlyList<GameObject> PersistentRoots => _persistentRoots;
-
     public bool IsQuitting { get; private set; }
 
     /// <summary>Systems that run inside the frame's stages (input, physics, tweens, drawing), in the order added.</summary>

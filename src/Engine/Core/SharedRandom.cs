@@ -3,14 +3,12 @@ namespace Engine.Core;
 /// <summary>The run's one random source; a seed makes a run repeatable.</summary>
 public sealed class SharedRandom
 {
-    private Random _random;
+    private readonly Random _random;
 
     public SharedRandom(int seed)
     {
         _random = new Random(seed);
     }
-
-    public void Reseed(int seed) => _random = new Random(seed);
 
     /// <summary>Uniform integer in [min, max): max is excluded; returns min when max &lt;= min.</summary>
     public int Range(int min, int max) => max <= min ? min : _random.Next(min, max);

@@ -26,17 +26,7 @@ public sealed class ResourceStore
     /// <summary>The object registered under this exact path, or null when there is none or it is of another type.</summary>
     public T? Load<T>(string path) where T : class => _registered.TryGetValue(path, out var found) ? found as T : null;
 
-    /// <summary>Every registered object of the type directly in the folder or below it, in registration order.</summary>
-    public List<T> LoadAll<T>(string folder) where T : class
-    {
-        var prefix = folder.TrimEnd('/') + "/";
-        var results = new List<T>();
-        foreach (var path in _order)
-            if ((folder.Length == 0 || path.StartsWith(prefix, StringComparison.Ordinal)) && _registered[path] is T found) results.Add(found);
-        return results;
-    }
-
-    /// <summary>Like <see cref="LoadAll{T}"/>, with each object's own name (the last part of its path).</summary>
+    /// <summary>Every registered object of the type in the folder or below it, in registration order, with its own name (the last part of its path).</summary>
     public List<(string Name, T Resource)> LoadAllNamed<T>(string folder) where T : class
     {
         var prefix = folder.TrimEnd('/') + "/";
@@ -58,8 +48,6 @@ public sealed class ResourceStore
     }
 
     public string ReadText(string relativePath) => File.ReadAllText(FilePath(relativePath));
-
-    public bool FileExists(string relativePath) => File.Exists(FilePath(relativePath));
 
     /// <summary>Content files of a folder (relative paths, sorted by name), optionally only with one extension.</summary>
     public List<string> FilesIn(string folder, string? extension = null)

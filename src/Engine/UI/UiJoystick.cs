@@ -64,10 +64,11 @@ public sealed class UiJoystick : Component, IUiTouchHandler
         if (IsPressed) Release();
     }
 
-    // Hidden mid-drag (the screen changed): let go, so nothing keeps steering from a finger nobody sees.
+    // Hidden mid-drag (the screen changed): let go, so nothing keeps steering from a finger nobody sees. At quit
+    // the receivers are being torn down too, so nobody is told.
     protected internal override void OnDisable()
     {
-        if (IsPressed) Release();
+        if (IsPressed) Release(notify: !Scene.IsQuitting);
     }
 
     private void Drag(Vector2 position)
@@ -94,14 +95,14 @@ public sealed class UiJoystick : Component, IUiTouchHandler
         _receiver?.OnJoystickMove(input);
     }
 
-    private void Release()
+    private void Release(bool notify = true)
     {
         IsPressed = false;
         var baseRect = RequireBase();
         Input = Vector2.Zero;
         Handle?.SetCanvasCentre(baseRect.GetCanvasFrame(visual: false).Centre);
         baseRect.GameObject.SetActive(false);
-        _receiver?.OnJoystickRelease();
+        if (notify) _receiver?.OnJoystickRelease();
     }
 
     private RectTransform RequireBase() =>

@@ -19,6 +19,8 @@ public sealed class Player : QBBehaviour
     private bool _hasKey;
     public GameObject? charactersParent;
     private Character? _leader;
+    // Absent in a scene built without input: the development key is then not read.
+    private InputSystem? _input;
 
     public bool hasKey
     {
@@ -30,6 +32,7 @@ public sealed class Player : QBBehaviour
     protected override void Awake()
     {
         FillRegistry();
+        _input = Scene.Services.Find<InputSystem>();
         game.onStateChanged += OnStateChanged;
     }
 
@@ -41,7 +44,7 @@ public sealed class Player : QBBehaviour
     // A development key: space kills the leader.
     protected override void Update()
     {
-        if (Scene.Services.Get<InputSystem>().WasPressed("space")) GetLeader()?.Die();
+        if (_input != null && _input.WasPressed("space")) GetLeader()?.Die();
     }
 
     public void CreateCharactersParent() => charactersParent = game.trash.AddChildObject(GANG);

@@ -9,11 +9,7 @@ public sealed class JoystickSetter : QBBehaviour, IJoystickReceiver
 {
     public void OnJoystickPress() => Press();
     public void OnJoystickMove(Vector2 input) => UpdateAngle(input);
-    // The control also lets go when it is torn down at quit, when the gang is already gone.
-    public void OnJoystickRelease()
-    {
-        if (!isQuitting) Release();
-    }
+    public void OnJoystickRelease() => Release();
 
     public void Press() => player.GetLeader()?.PressPan();
     public void Release() => player.GetLeader()?.ReleasePan();

@@ -66,4 +66,17 @@ public class ScreenInputTests
         Assert.Equal(States.Home, f.Game.state);
         Assert.True(trash.IsDestroyed);
     }
+
+    [Fact]
+    public void QuittingWithAFingerOnTheJoystick_TearsDownCleanly()
+    {
+        var (f, touches) = Boot();
+        f.Game.state = States.Playing;
+        f.Frames(1);
+        touches.Down(600, 1600);
+        f.Frames(1);
+        Assert.True(f.Game.menuGame.dynamicJoystick.GetComponent<UiJoystick>()!.IsPressed);
+        f.Scene.Quit();
+        Assert.True(f.Scene.IsQuitting);
+    }
 }
