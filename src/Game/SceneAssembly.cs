@@ -61,19 +61,27 @@ public static class SceneAssembly
         sun.PointAlong(new Vector3(-0.45f, -1f, -0.55f));
     }
 
+    /// <summary>The test street's walls: out to the pavements' edge, from behind the start to past the last room.</summary>
+    private const float TEST_STREET_HALF_WIDTH = 4.2f;
+    private const float TEST_STREET_START = 6f;
+    private const float TEST_STREET_END = -44f;
+
     private static Map BuildMapTemplate()
     {
         var root = new GameObject("Map");
         var map = new Map { cameraOffset = new Vector3(0, 9f, 11f) };
         root.AddComponent(map);
-        // An open test street until the houses are placed by the room generator.
+        // A walled test street until the houses are placed by the room generator; the houses beside it are
+        // decoration beyond the walls.
         RenderDemo.BuildStreet(root, houses: 3);
         var ground = new GameObject("Ground") { Layer = GameLayers.GROUND, LocalPosition = new Vector3(0, -0.5f, -20), LocalScale = new Vector3(80, 1, 120) };
         ground.SetParent(root, keepWorld: false);
         ground.AddComponent<BoxCollider>();
+        StreetBounds.Build(root, -TEST_STREET_HALF_WIDTH, TEST_STREET_END, TEST_STREET_HALF_WIDTH, TEST_STREET_START);
         SmashingAssembly.FurnishTestStreet(root);
-        map.floors = new[] { new NavFloor(-12, -80, 12, 40, 0) };
+        map.floors = new[] { new NavFloor(-TEST_STREET_HALF_WIDTH, TEST_STREET_END, TEST_STREET_HALF_WIDTH, TEST_STREET_START, 0) };
         map.houseBlockHandler = Child<HouseBlockHandler>(root, "HouseBlockHandler");
+        Child<FallGuard>(root, "FallGuard");
         return map;
     }
 

@@ -47,6 +47,8 @@ public static class KeyNames
 
     internal static bool TryGetName(KeyboardKey key, out string name) => NameByCode.TryGetValue((int)key, out name!);
 
+    internal static KeyboardKey KeyOf(string name) => (KeyboardKey)CodeByName[name];
+
     private static void Add(KeyboardKey key, string name)
     {
         NameByCode[(int)key] = name;

@@ -46,13 +46,12 @@ public sealed class RaylibInputSource : IInputSource
         _lastPosition = position;
     }
 
+    // PERF: made once, so reading the keys every frame allocates nothing.
+    private static readonly Func<string, bool> IsHeld = name => IsKeyDown(KeyNames.KeyOf(name));
+
     private static Vector2 ReadSteering()
     {
-        var keys = SteeringInput.FromKeys(
-            IsKeyDown(KeyboardKey.Left) || IsKeyDown(KeyboardKey.A),
-            IsKeyDown(KeyboardKey.Right) || IsKeyDown(KeyboardKey.D),
-            IsKeyDown(KeyboardKey.Up) || IsKeyDown(KeyboardKey.W),
-            IsKeyDown(KeyboardKey.Down) || IsKeyDown(KeyboardKey.S));
+        var keys = SteeringInput.FromHeldKeys(IsHeld);
         if (keys != Vector2.Zero || !IsGamepadAvailable(0)) return keys;
         // The stick reports y down.
         return SteeringInput.FromStick(GetGamepadAxisMovement(0, GamepadAxis.LeftX), -GetGamepadAxisMovement(0, GamepadAxis.LeftY));

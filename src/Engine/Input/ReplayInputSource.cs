@@ -10,22 +10,31 @@ namespace Engine.Input;
 /// FRAME move X Y
 /// FRAME up
 /// FRAME key NAME
+/// FRAME keydown NAME
+/// FRAME keyup NAME
 /// </code>
 /// FRAME is the number of the frame (<see cref="InputSystem.Frame"/>, from 1) in which the event is handed over;
-/// X and Y are reference coordinates (1248 x 2688, origin top left). Blank lines and lines starting with '#' are
-/// skipped. The whole file is checked when it is loaded: a bad line throws a <see cref="FormatException"/> naming
+/// X and Y are reference coordinates (1248 x 2688, origin top left). "key" presses a key once; "keydown" presses it
+/// and holds it until its "keyup", and held arrows or W, A, S, D steer as they do on a keyboard. Blank lines and
+/// lines starting with '#' are skipped. The whole file is checked when it is loaded: a bad line throws a <see cref="FormatException"/> naming
 /// the file, the line number and what was expected.
 /// </summary>
 public sealed class ReplayInputSource : IInputSource
 {
-    private const string LineShapes = "'FRAME down X Y', 'FRAME move X Y', 'FRAME up' or 'FRAME key NAME'";
+    private const string LineShapes = "'FRAME down X Y', 'FRAME move X Y', 'FRAME up', 'FRAME key NAME', 'FRAME keydown NAME' or 'FRAME keyup NAME'";
 
-    private readonly List<(long Frame, InputEvent Event)> _events;
+    /// <summary>One line of the file: a touch or key event, or a key going down or up.</summary>
+    private readonly record struct Entry(long Frame, InputEvent Event, string? Held = null, bool Down = false);
+
+    private readonly List<Entry> _events;
+    private readonly HashSet<string> _held = new();
+    private readonly Func<string, bool> _isHeld;
     private int _next;
 
-    private ReplayInputSource(List<(long, InputEvent)> events)
+    private ReplayInputSource(List<Entry> events)
     {
         _events = events;
+        _isHeld = _held.Contains;
     }
 
     /// <summary>True once every event of the file has been handed over.</summary>
@@ -38,7 +47,8 @@ public sealed class ReplayInputSource : IInputSource
     /// <param name="fileName">Named in error messages.</param>
     public static ReplayInputSource Parse(string fileName, string text)
     {
-        var events = new List<(long, InputEvent)>();
+        var events = new List<Entry>();
+        var held = new HashSet<string>();
         long lastFrame = 1;
         bool down = false;
         var lines = text.Split('\n');
@@ -56,6 +66,7 @@ public sealed class ReplayInputSource : IInputSource
             lastFrame = frame;
 
             InputEvent parsed;
+            string? heldKey = null;
             switch (parts[1])
             {
                 case "down":
@@ -74,14 +85,22 @@ public sealed class ReplayInputSource : IInputSource
                     down = false;
                     break;
                 case "key":
-                    if (parts.Length != 3) throw error.Expected("'FRAME key NAME' with one key name");
-                    if (!KeyNames.IsKnown(parts[2])) throw error.Expected("a key name such as space, y, up, left, w, f11 or escape");
-                    parsed = InputEvent.KeyPress(KeyNames.Canonical(parts[2]));
+                    parsed = InputEvent.KeyPress(ParseKey(parts, error, "key"));
+                    break;
+                case "keydown":
+                    heldKey = ParseKey(parts, error, "keydown");
+                    if (!held.Add(heldKey)) throw error.Expected($"'keyup {heldKey}' before the next 'keydown {heldKey}' (the key is already held)");
+                    parsed = InputEvent.KeyPress(heldKey);
+                    break;
+                case "keyup":
+                    heldKey = ParseKey(parts, error, "keyup");
+                    if (!held.Remove(heldKey)) throw error.Expected($"'keydown {heldKey}' before 'keyup {heldKey}' (the key is not held)");
+                    parsed = default;
                     break;
                 default:
-                    throw error.Expected("down, move, up or key after the frame number");
+                    throw error.Expected("down, move, up, key, keydown or keyup after the frame number");
             }
-            events.Add((frame, parsed));
+            events.Add(new Entry(frame, parsed, heldKey, parts[1] == "keydown"));
         }
         return new ReplayInputSource(events);
     }
@@ -89,7 +108,24 @@ public sealed class ReplayInputSource : IInputSource
     public void Poll(InputSystem input)
     {
         while (_next < _events.Count && _events[_next].Frame <= input.Frame)
-            input.Push(_events[_next++].Event);
+        {
+            var entry = _events[_next++];
+            if (entry.Held == null) input.Push(entry.Event);
+            else if (entry.Down)
+            {
+                _held.Add(entry.Held);
+                input.Push(entry.Event);
+            }
+            else _held.Remove(entry.Held);
+        }
+        if (_held.Count > 0) input.AddSteering(SteeringInput.FromHeldKeys(_isHeld));
+    }
+
+    private static string ParseKey(string[] parts, LineError error, string verb)
+    {
+        if (parts.Length != 3) throw error.Expected($"'FRAME {verb} NAME' with one key name");
+        if (!KeyNames.IsKnown(parts[2])) throw error.Expected("a key name such as space, y, up, left, w, f11 or escape");
+        return KeyNames.Canonical(parts[2]);
     }
 
     private static Vector2 ParsePosition(string[] parts, LineError error, string verb)

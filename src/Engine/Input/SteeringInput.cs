@@ -18,6 +18,13 @@ public static class SteeringInput
         return v == Vector2.Zero ? v : Vector2.Normalize(v);
     }
 
+    /// <summary>Steering from held keys by name: the arrows or W, A, S, D.</summary>
+    public static Vector2 FromHeldKeys(Func<string, bool> isHeld) => FromKeys(
+        isHeld(KeyNames.Left) || isHeld("a"),
+        isHeld(KeyNames.Right) || isHeld("d"),
+        isHeld(KeyNames.Up) || isHeld("w"),
+        isHeld(KeyNames.Down) || isHeld("s"));
+
     /// <summary>
     /// A stick reading (y up) with a radial dead zone; the travel past it is stretched back to 0..1 so that
     /// steering starts gently instead of jumping to the dead zone's length.

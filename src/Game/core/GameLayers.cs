@@ -2,42 +2,92 @@ using Engine.Physics;
 
 namespace RubbleRush.Core;
 
-/// <summary>The physics layers of the game's objects and which of them meet.</summary>
+/// <summary>
+/// The physics layers of the game's objects and the one table of who meets whom. A layer in the table meets only
+/// the layers it lists or that list it; layers outside it (the engine's default layer 0 among them) meet each other.
+/// </summary>
 public static class GameLayers
 {
     public const int DEFAULT = 0;
     /// <summary>Gang members; keys and locks react to it.</summary>
     public const int PLAYER = 8;
-    /// <summary>The gang's cube pick-up triggers: they only ever look for loot cubes.</summary>
+    /// <summary>The gang's cube pick-up triggers.</summary>
     public const int PICKUP = 9;
     /// <summary>Loot cubes.</summary>
     public const int CUBE = 10;
-    /// <summary>The gang's weapon triggers: they hit furniture and civilians, never the gang itself.</summary>
+    /// <summary>The gang's weapon triggers.</summary>
     public const int WEAPON = 11;
-    /// <summary>The ground of the level: bodies stand on it, weapons and pick-ups never test against it.</summary>
+    /// <summary>The ground of the level.</summary>
     public const int GROUND = 12;
+    /// <summary>Breakable furniture: its solid shape and the trigger that swings enter. The melee scan looks for it.</summary>
+    public const int BREAKABLE = 13;
+    /// <summary>Civilians and enemies; the melee scan looks for them too.</summary>
+    public const int CIVILIAN = 14;
+    /// <summary>Fracture pieces of broken furniture.</summary>
+    public const int DEBRIS = 15;
+    /// <summary>The street's walls and ends: nothing that walks or tumbles gets past them.</summary>
+    public const int BOUNDS = 16;
+    /// <summary>The catch volume under the world.</summary>
+    public const int FALL = 17;
+    /// <summary>Loot cubes just thrown out, still waiting to become collectable.</summary>
+    public const int CUBE_WAITING = 18;
 
     public const string PLAYER_NAME = "Player";
 
+    /// <summary>What the melee scan considers: only things worth a swing, never loot, debris or the ground.</summary>
+    public const int SCAN_MASK = (1 << BREAKABLE) | (1 << CIVILIAN);
+
     /// <summary>
-    /// Names the layers and sets who meets whom. PERF: a pick-up trigger that also saw every member of a dense
-    /// crowd cost ten times the rest of the physics step at 300 members.
+    /// Who meets whom among the game's layers; a pair meets when either side lists the other. Why the pairs left out
+    /// are left out:
+    /// - members never shove each other (their agents keep them apart; a crowd pressing on the leader pushed it off
+    ///   its heading), and weapons never touch the gang;
+    /// - pick-ups only look for cubes (PERF: a pick-up that also saw every member of a dense crowd cost ten times the
+    ///   rest of the physics step at 300 members);
+    /// - cubes never touch cubes or debris: a break serves all its cubes and pieces at one spot, and the solver
+    ///   pulling overlapping boxes apart threw them tens of metres;
+    /// - a waiting cube never touches the gang's bodies or civilians: touching it does nothing yet, and a crowd
+    ///   running through the spot kicked the cubes metres away before they could be picked up;
+    /// - debris never touches the gang or other debris (light pieces underfoot only made the leader stumble);
+    /// - weapons and pick-ups never test against the ground, walls or the catch volume.
     /// </summary>
+    private static readonly (int Layer, string Name, int[] Meets)[] Matrix =
+    {
+        (PLAYER, PLAYER_NAME, new[] { DEFAULT, GROUND, BREAKABLE, CIVILIAN, CUBE, BOUNDS, FALL }),
+        (PICKUP, "PickUp", new[] { CUBE, CUBE_WAITING }),
+        (CUBE, "Cube", new[] { DEFAULT, PLAYER, PICKUP, WEAPON, GROUND, BREAKABLE, CIVILIAN, BOUNDS, FALL }),
+        (CUBE_WAITING, "CubeWaiting", new[] { DEFAULT, PICKUP, WEAPON, GROUND, BREAKABLE, BOUNDS, FALL }),
+        (WEAPON, "Weapon", new[] { DEFAULT, BREAKABLE, CIVILIAN, CUBE, CUBE_WAITING, DEBRIS }),
+        (GROUND, "Ground", new[] { DEFAULT, PLAYER, CUBE, BREAKABLE, CIVILIAN, DEBRIS }),
+        (BREAKABLE, "Breakable", new[] { DEFAULT, PLAYER, CUBE, WEAPON, GROUND, CIVILIAN, DEBRIS }),
+        (CIVILIAN, "Civilian", new[] { DEFAULT, PLAYER, CUBE, WEAPON, GROUND, BREAKABLE, CIVILIAN, BOUNDS, FALL }),
+        (DEBRIS, "Debris", new[] { DEFAULT, WEAPON, GROUND, BREAKABLE, BOUNDS, FALL }),
+        (BOUNDS, "Bounds", new[] { DEFAULT, PLAYER, CUBE, CIVILIAN, DEBRIS }),
+        (FALL, "Fall", new[] { PLAYER, CUBE, CIVILIAN, DEBRIS }),
+    };
+
+    /// <summary>Names the layers and sets the table above.</summary>
     public static void Configure(PhysicsLayers layers)
     {
-        layers.SetName(PLAYER, PLAYER_NAME);
-        layers.SetName(PICKUP, "PickUp");
-        layers.SetName(CUBE, "Cube");
-        layers.SetName(WEAPON, "Weapon");
-        layers.SetName(GROUND, "Ground");
-        for (int layer = 0; layer < PhysicsLayers.Count; layer++)
-            if (layer != CUBE) layers.SetCollision(PICKUP, layer, false);
-        // Members never shove each other (their agents keep them apart): a crowd pressing on the leader would push
-        // it off the heading the player steers.
-        layers.SetCollision(PLAYER, PLAYER, false);
-        layers.SetCollision(WEAPON, PLAYER, false);
-        layers.SetCollision(WEAPON, WEAPON, false);
-        layers.SetCollision(WEAPON, CUBE, false);
-        layers.SetCollision(WEAPON, GROUND, false);
+        foreach (var (layer, name, _) in Matrix) layers.SetName(layer, name);
+        foreach (var (layer, _, _) in Matrix)
+            for (int other = 0; other < PhysicsLayers.Count; other++)
+                layers.SetCollision(layer, other, Meets(layer, other));
+    }
+
+    private static bool Meets(int a, int b) => Lists(a, b) || Lists(b, a) || (!InTable(a) && !InTable(b));
+
+    private static bool Lists(int layer, int other)
+    {
+        foreach (var (l, _, meets) in Matrix)
+            if (l == layer) return Array.IndexOf(meets, other) >= 0;
+        return false;
+    }
+
+    private static bool InTable(int layer)
+    {
+        foreach (var (l, _, _) in Matrix)
+            if (l == layer) return true;
+        return false;
     }
 }

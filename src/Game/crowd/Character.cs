@@ -154,6 +154,7 @@ public partial class Character : Unit
     {
         int w = WeaponIndex();
         for (int i = 0; i < bats.Length; i++) bats[i].SetActive(i == w);
+        _characterAttack.weapon = bats[w].GetComponent<Weapon>();
         _characterAttack.checkRadius = WeaponRange(w);
     }
 
@@ -172,12 +173,19 @@ public partial class Character : Unit
         LeaderControls();
     }
 
+    // The leader is a dynamic body: it runs by velocity, so furniture and walls stop it instead of being walked
+    // into, and gravity keeps acting on it. Standing still clears the run left over from the last step.
     private void LeaderControls()
     {
         speed = Crowd.LeaderControls.NextSpeed(speed, _isMoving, Rollers);
-        if (speed == 0) return;
-        var step = GameObject.Forward * (speed + 2 * _dashing) * Time.DeltaTime;
-        _rigidbody.MovePosition(GameObject.Position + step);
+        float fall = _rigidbody.Velocity.Y;
+        if (speed == 0)
+        {
+            _rigidbody.Velocity = new Vector3(0, fall, 0);
+            return;
+        }
+        var run = GameObject.Forward * (speed + 2 * _dashing);
+        _rigidbody.Velocity = new Vector3(run.X, fall, run.Z);
         var target = Heading.ToRotation(_rotationY);
         _rigidbody.MoveRotation(Crowd.LeaderControls.TurnToward(GameObject.Rotation, target, Crowd.LeaderControls.SPEED_ROTATION));
     }

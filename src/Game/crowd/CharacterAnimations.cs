@@ -6,6 +6,9 @@ namespace RubbleRush.Crowd;
 /// <summary>The gang member's animator: run and dash-run from "Moving" and "Dashing", falling, and the swing layer.</summary>
 public static class CharacterAnimations
 {
+    public const string SWING_LAYER = "Swing";
+    public const string ATTACK_STATE = "Attack";
+
     public static AnimatorStateTable Table() => new()
     {
         Parameters =
@@ -39,18 +42,18 @@ public static class CharacterAnimations
                     new("DashRun", "Idle", new AnimatorCondition("Moving", IsFalse)),
                 },
             },
-            new AnimatorLayer("Swing")
+            new AnimatorLayer(SWING_LAYER)
             {
                 States =
                 {
                     new("None", null),
                     // The swing's speed and phase follow each member's own random offset, so a gang never swings in step.
-                    new("Attack", HumanoidClips.Attack) { SpeedParameter = "AttackOffset", SpeedParameterScale = 0.5f, PhaseParameter = "AttackOffset" },
+                    new(ATTACK_STATE, HumanoidClips.Attack) { SpeedParameter = "AttackOffset", SpeedParameterScale = 0.5f, PhaseParameter = "AttackOffset" },
                 },
                 Transitions =
                 {
-                    new("None", "Attack", new AnimatorCondition("Attack", IsTrue)) { Duration = 0.1f },
-                    new("Attack", "None", new AnimatorCondition("Attack", IsFalse)) { Duration = 0.2f },
+                    new("None", ATTACK_STATE, new AnimatorCondition("Attack", IsTrue)) { Duration = 0.1f },
+                    new(ATTACK_STATE, "None", new AnimatorCondition("Attack", IsFalse)) { Duration = 0.2f },
                 },
             },
         },

@@ -27,14 +27,18 @@ public static class CharacterAssembly
     private static readonly Color Dark = new(50, 44, 60, 255);
     private static readonly Color Pack = new(150, 100, 60, 255);
 
-    /// <summary>The weapon levels: model, colours, damage per hit and reach (world units).</summary>
+    /// <summary>
+    /// The weapon levels: model, colours, damage per hit and reach (world units). The damages are tuned with the
+    /// furniture's hit points (the table in <see cref="FurnitureCatalogue"/>): each level cuts a piece's swings by a
+    /// third or more.
+    /// </summary>
     private static readonly (string Name, Color Handle, Color Head, Vector3 HeadSize, float Length, int Damages, float Range)[] WeaponLevels =
     {
-        ("Bat", new(214, 160, 96, 255), new(190, 136, 80, 255), new(0.13f, 0.32f, 0.13f), 0.5f, 1, 1.1f),
-        ("Club", new(160, 110, 70, 255), new(120, 120, 130, 255), new(0.2f, 0.3f, 0.2f), 0.55f, 2, 1.25f),
-        ("Axe", new(150, 100, 60, 255), new(200, 210, 225, 255), new(0.06f, 0.26f, 0.34f), 0.6f, 3, 1.4f),
-        ("Hammer", new(90, 70, 60, 255), new(70, 80, 100, 255), new(0.34f, 0.22f, 0.22f), 0.65f, 5, 1.55f),
-        ("Sledgehammer", new(240, 190, 40, 255), new(60, 60, 70, 255), new(0.52f, 0.3f, 0.3f), 0.8f, 8, 1.75f),
+        ("Bat", new(214, 160, 96, 255), new(190, 136, 80, 255), new(0.13f, 0.32f, 0.13f), 0.5f, 3, 1.1f),
+        ("Club", new(160, 110, 70, 255), new(120, 120, 130, 255), new(0.2f, 0.3f, 0.2f), 0.55f, 5, 1.25f),
+        ("Axe", new(150, 100, 60, 255), new(200, 210, 225, 255), new(0.06f, 0.26f, 0.34f), 0.6f, 8, 1.4f),
+        ("Hammer", new(90, 70, 60, 255), new(70, 80, 100, 255), new(0.34f, 0.22f, 0.22f), 0.65f, 12, 1.55f),
+        ("Sledgehammer", new(240, 190, 40, 255), new(60, 60, 70, 255), new(0.52f, 0.3f, 0.3f), 0.8f, 18, 1.75f),
     };
 
     public static GameObject Build()
@@ -83,8 +87,7 @@ public static class CharacterAssembly
         character.magnetCollector = (CapsuleCollider)pickUp.AddComponent(new CapsuleCollider { Radius = 1.75f, Height = 4f, Center = new Vector3(0, 0.9f, 0), IsTrigger = true });
         var scanner = new GameObject("MeleeScanner");
         scanner.SetParent(root, keepWorld: false);
-        // The scan looks past the gang itself: other members carry AI controllers too.
-        character._characterAttack = (CharacterAttack)scanner.AddComponent(new CharacterAttack { _character = character, layerMask = ~PhysicsLayers.MaskOf(GameLayers.PLAYER) });
+        character._characterAttack = (CharacterAttack)scanner.AddComponent(new CharacterAttack { _character = character, layerMask = GameLayers.SCAN_MASK });
 
         character._collider = (Collider)root.AddComponent(new CapsuleCollider { Radius = 0.35f, Height = 1.8f, Center = new Vector3(0, 0.9f, 0) });
         character._rigidbody = (Rigidbody)root.AddComponent(new Rigidbody { IsKinematic = true, Mass = 25f, FreezeRotation = FreezeRotation.XZ });

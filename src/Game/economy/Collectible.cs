@@ -6,6 +6,7 @@ using Engine.Tweening;
 using Raylib_cs;
 using RubbleRush.Bonuses;
 using RubbleRush.Core;
+using RubbleRush.Level;
 using Material = Engine.Rendering.Material;
 
 namespace RubbleRush.Economy;
@@ -78,6 +79,7 @@ public sealed class Collectible : QBBehaviour
     {
         if (_isInit) return;
         _isInit = true;
+        GameObject.Layer = GameLayers.CUBE_WAITING;
         float x = Scene.Random.Range(-JUMP_RANGE, JUMP_RANGE);
         float z = Scene.Random.Range(-JUMP_RANGE, JUMP_RANGE);
         _rigidbody.AddForce(new Vector3(x, UP_FORCE, z));
@@ -88,10 +90,20 @@ public sealed class Collectible : QBBehaviour
 
     protected override void Update()
     {
+        // Knocked out of the world: back to the pool rather than falling for ever.
+        if (GameObject.Position.Y < FallGuard.FALL_HEIGHT)
+        {
+            resourcesManager.pool.AddToPool(this);
+            return;
+        }
         float deltaTime = Time.DeltaTime;
         if (_goToLeader && _target != null)
             GameObject.Position = FlightStep(GameObject.Position, _target.Position + new Vector3(0, FLIGHT_HEIGHT, 0), deltaTime);
-        if (!_canBeCollected && _timeToWait <= 0) _canBeCollected = true;
+        if (!_canBeCollected && _timeToWait <= 0)
+        {
+            _canBeCollected = true;
+            GameObject.Layer = GameLayers.CUBE;
+        }
         _timeToWait -= deltaTime;
     }
 

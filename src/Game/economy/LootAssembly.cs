@@ -28,7 +28,15 @@ public static class LootAssembly
         new(210, 245, 255, 255), // Diamond
     };
 
-    public static Dictionary[] Templates()
+    /// <summary>
+    /// Cubes parked in the pool when the scene is built. PERF: copying the cube template in the middle of play made
+    /// the frames of the first breaks spike; a few houses' worth is made ahead instead.
+    /// </summary>
+    public const int PARKED_AT_START = 128;
+
+    public static Dictionary[] Templates() => new[] { new Dictionary { name = Pool.COLLECTIBLE, template = BuildCube() } };
+
+    private static GameObject BuildCube()
     {
         var cube = new GameObject(Pool.COLLECTIBLE) { Tag = CUBE_TAG, Layer = GameLayers.CUBE, LocalScale = new Vector3(Collectible.DORMANT_SCALE) };
         var collectible = new Collectible();
@@ -38,10 +46,10 @@ public static class LootAssembly
         collectible._rigidbody = (Rigidbody)cube.AddComponent(new Rigidbody { Mass = 1f });
         collectible.trail = (TrailRenderer)cube.AddComponent(new TrailRenderer { Width = 0.15f, Lifetime = 0.3f });
         cube.AddComponent(collectible);
-        return new[] { new Dictionary { name = Pool.COLLECTIBLE, template = cube } };
+        return cube;
     }
 
-    /// <summary>Fills the registry's loot resources (materials, pool) under the game's root.</summary>
+    /// <summary>Fills the registry's loot resources (materials, the pool with its parked cubes) under the game's root.</summary>
     public static void Equip(ResourcesManager resources, GameObject root)
     {
         resources.materials = new Material[QualityColors.Length];
@@ -54,6 +62,12 @@ public static class LootAssembly
         inUse.SetParent(root, keepWorld: false);
         var component = pool.AddComponent<Pool>();
         component.inUseCollectibles = inUse;
+        for (int i = 0; i < PARKED_AT_START; i++)
+        {
+            var cube = BuildCube();
+            cube.SetParent(pool, keepWorld: false);
+            component.availableCollectible.Add(cube.GetComponent<Collectible>()!);
+        }
         resources.pool = component;
     }
 }

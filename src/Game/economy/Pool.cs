@@ -17,17 +17,6 @@ public sealed class Pool : QBBehaviour
     /// <summary>Holds sold cubes while they jump to the selling point; must be active.</summary>
     public GameObject inUseCollectibles = null!;
 
-    /// <summary>Cubes made ahead, at the start of the run, so the first breaks serve cubes instead of copying the template.</summary>
-    public int prewarm = 128;
-
-    // PERF: copying the cube template in the middle of play made the frames of the first breaks spike.
-    protected override void Start()
-    {
-        var template = resourcesManager.GetTemplate(COLLECTIBLE);
-        for (int i = availableCollectible.Count; i < prewarm; i++)
-            AddToPool(Instantiate(template, GameObject).GetComponent<Collectible>()!);
-    }
-
     /// <summary>A cube at world <paramref name="position"/> under <paramref name="parent"/>: the oldest parked one, or a new one.</summary>
     public Collectible GetCollectible(Vector3 position, GameObject parent)
     {

@@ -111,7 +111,7 @@ public sealed class Breakable : QBBehaviour, ITriggerEnterHandler
     {
         if (!other.CompareTag("Obstacle")) return;
         var weapon = other.GetComponentInParent<Weapon>(includeInactive: true);
-        if (weapon != null) TakeDamages(weapon.damages);
+        if (weapon != null && weapon.Strike(this)) TakeDamages(weapon.damages);
     }
 
     private GameObject LootParent => _house != null ? _house.GameObject : game.trash;

@@ -23,7 +23,11 @@ public sealed class CharacterAttack : QBBehaviour
     /// crowd the buffer.</summary>
     public int layerMask = PhysicsLayers.AllLayers;
     public Character _character = null!;
+    /// <summary>The weapon in the wielder's hand, set when the character arms it.</summary>
+    public Weapon? weapon;
     private int _refresh;
+    private int _swingLayer = -1;
+    private float _swingPhase;
     private Collider[] _breakables = null!;
     private PhysicsWorld _physics = null!;
 
@@ -38,6 +42,7 @@ public sealed class CharacterAttack : QBBehaviour
 
     protected override void FixedUpdate()
     {
+        TrackSwing();
         if (_refresh == REFRESH_RATE)
         {
             CheckAround();
@@ -62,6 +67,17 @@ public sealed class CharacterAttack : QBBehaviour
             }
         }
         if (!found) Attack(false);
+    }
+
+    // Each turn of the attack clip is one swing; outside the attack nothing is being swung at.
+    private void TrackSwing()
+    {
+        if (weapon == null) return;
+        var animator = _character._animator;
+        if (_swingLayer < 0) _swingLayer = animator.GetLayerIndex(CharacterAnimations.SWING_LAYER);
+        float phase = animator.GetStatePhase(_swingLayer);
+        if (animator.GetCurrentStateName(_swingLayer) != CharacterAnimations.ATTACK_STATE || phase < _swingPhase) weapon.NewSwing();
+        _swingPhase = phase;
     }
 
     // A breakable's solid shape sits on its child "Solid" (its trigger, on the object itself, is not scanned).

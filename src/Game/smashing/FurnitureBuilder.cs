@@ -4,6 +4,7 @@ using Engine.Physics;
 using Engine.Rendering.Components;
 using Engine.Rendering.Meshes;
 using Raylib_cs;
+using RubbleRush.Core;
 
 namespace RubbleRush.Smashing;
 
@@ -37,7 +38,7 @@ public static class FurnitureBuilder
 
     public static GameObject Build(FurnitureKind kind)
     {
-        var root = new GameObject(kind.Name);
+        var root = new GameObject(kind.Name) { Layer = GameLayers.BREAKABLE };
         var breakable = new Breakable { hpPercents = kind.HpPercents, collectibleQty = kind.CollectibleQty, canExplode = kind.CanExplode };
 
         var mesh = new GameObject(MESH);
@@ -50,7 +51,7 @@ public static class FurnitureBuilder
         var centre = (min + max) / 2;
         // The solid shape sits on a child of its own, so that a swing entering the object counts once: only contacts
         // with the trigger below reach the breakable.
-        var solid = new GameObject(SOLID);
+        var solid = new GameObject(SOLID) { Layer = GameLayers.BREAKABLE };
         solid.SetParent(root, keepWorld: false);
         solid.AddComponent(new BoxCollider { Center = centre, Size = size });
         float hitTop = MathF.Max(max.Y + TRIGGER_MARGIN, HIT_HEIGHT);
@@ -114,6 +115,7 @@ public static class FurnitureBuilder
     private static void AddPiece(GameObject group, MeshAsset mesh, Color color, Vector3 position, Vector3 size)
     {
         var piece = AddRenderer(group, "Piece", mesh, color, position, size);
+        piece.Layer = GameLayers.DEBRIS;
         // PERF: no trigger of its own: a weapon is a trigger, and its contact with this solid box reaches the piece
         // just the same, without a trigger scan per piece and step.
         piece.AddComponent<BoxCollider>();

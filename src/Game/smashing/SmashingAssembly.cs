@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Core;
+using Engine.Physics;
 using Engine.Rendering.Components;
 using Engine.Rendering.Meshes;
 using Raylib_cs;
@@ -36,11 +37,13 @@ public static class SmashingAssembly
         return root;
     }
 
-    /// <summary>A plain gold key to show where one dropped; its pick-up belongs to the locks.</summary>
+    /// <summary>A plain gold key that drops to the floor where it came out; its pick-up belongs to the locks.</summary>
     private static GameObject BuildKey()
     {
         var root = new GameObject(Breakable.KEY);
-        var look = new GameObject("Look") { LocalPosition = new Vector3(0, 1f, 0) };
+        root.AddComponent(new BoxCollider { Center = new Vector3(0.03f, 0.36f, 0), Size = new Vector3(0.4f, 0.74f, 0.12f) });
+        root.AddComponent(new Rigidbody { Mass = 0.5f });
+        var look = new GameObject("Look") { LocalPosition = new Vector3(0, 0.42f, 0) };
         look.SetParent(root, keepWorld: false);
         Part(look, Primitives.Cylinder, new Vector3(0, 0.25f, 0), new Vector3(0.35f, 0.08f, 0.35f), Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2));
         Part(look, Primitives.Box, new Vector3(0, -0.15f, 0), new Vector3(0.08f, 0.6f, 0.08f), Quaternion.Identity);

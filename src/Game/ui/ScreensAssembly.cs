@@ -66,6 +66,7 @@ public static class ScreensAssembly
         stick.Base = stickBase.GetComponent<RectTransform>();
         stick.Handle = Disc(stickBase.GameObject, "Handle", 150, new Raylib_cs.Color(255, 255, 255, 200)).GetComponent<RectTransform>();
         area.GameObject.AddComponent<JoystickSetter>();
+        area.GameObject.AddComponent<KeySteering>();
         menu.dynamicJoystick = area.GameObject;
         area.GameObject.SetActive(false);
 

@@ -38,13 +38,34 @@ public class ReplayInputSourceTests
         Assert.True(replay.IsFinished);
     }
 
+    [Fact]
+    public void Held_keys_steer_from_their_keydown_frame_until_their_keyup_and_press_once()
+    {
+        var replay = ReplayInputSource.Parse("run.input", """
+            2 keydown up
+            3 keydown d
+            4 keyup up
+            5 keyup d
+            """);
+        var input = new InputSystem();
+        input.AddSource(replay);
+        var frames = new List<string>();
+        for (int i = 0; i < 5; i++)
+        {
+            input.Read();
+            frames.Add($"{input.Steering.X:F2},{input.Steering.Y:F2} [{string.Join(" ", input.PressedKeys)}]");
+        }
+
+        Assert.Equal(new[] { "0.00,0.00 []", "0.00,1.00 [up]", "0.71,0.71 [d]", "1.00,0.00 []", "0.00,0.00 []" }, frames);
+    }
+
     [Theory]
-    [InlineData("1 down 10 10\n2 up\nwhat", 3, "expected 'FRAME down X Y', 'FRAME move X Y', 'FRAME up' or 'FRAME key NAME'")]
+    [InlineData("1 down 10 10\n2 up\nwhat", 3, "expected 'FRAME down X Y', 'FRAME move X Y', 'FRAME up', 'FRAME key NAME', 'FRAME keydown NAME' or 'FRAME keyup NAME'")]
     [InlineData("x down 10 10", 1, "expected a frame number")]
     [InlineData("0 down 10 10", 1, "expected a frame number")]
     [InlineData("-3 down 10 10", 1, "expected a frame number")]
     [InlineData("5 key y\n\n4 key y", 3, "expected a frame number of at least 5")]
-    [InlineData("1 tap 10 10", 1, "expected down, move, up or key")]
+    [InlineData("1 tap 10 10", 1, "expected down, move, up, key, keydown or keyup")]
     [InlineData("1 down 10", 1, "expected 'FRAME down X Y' with two coordinates")]
     [InlineData("1 down 10 ten", 1, "expected a number for Y")]
     [InlineData("1 down NaN 10", 1, "expected a number for X")]
@@ -55,6 +76,9 @@ public class ReplayInputSourceTests
     [InlineData("1 up now", 1, "expected 'FRAME up' with nothing after 'up'")]
     [InlineData("1 key", 1, "expected 'FRAME key NAME' with one key name")]
     [InlineData("1 key hyperspace", 1, "expected a key name")]
+    [InlineData("1 keydown up\n2 keydown UP", 2, "expected 'keyup up' before the next 'keydown up'")]
+    [InlineData("1 keyup left", 1, "expected 'keydown left' before 'keyup left'")]
+    [InlineData("1 keydown", 1, "expected 'FRAME keydown NAME' with one key name")]
     public void A_bad_line_names_the_file_the_line_and_what_was_expected(string text, int line, string expected)
     {
         var error = Assert.Throws<FormatException>(() => ReplayInputSource.Parse("levels/run.input", text));

@@ -81,11 +81,12 @@ public class GangTests
         var before = leader.GameObject.Position;
         f.Frames(8, 0.02f);
         Assert.Equal(4f, leader.speed, 4);
-        // Speeds 0.5 .. 4 plus twice the dash over eight steps of 0.02 s.
+        // Speeds 0.5 .. 4 plus twice the dash over eight steps of 0.02 s; the leader runs by velocity, and the
+        // floor's friction takes a percent or two of it.
         float expected = (18f + 8 * 2 * leader.dashing) * 0.02f;
         var moved = leader.GameObject.Position - before;
         Assert.True(moved.Z < 0, $"moved {moved}");
-        Assert.Equal(expected, new Vector2(moved.X, moved.Z).Length(), 2);
+        Assert.InRange(new Vector2(moved.X, moved.Z).Length(), 0.97f * expected, expected);
 
         leader.ReleasePan();
         f.Frames(3, 0.02f);

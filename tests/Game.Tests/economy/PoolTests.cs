@@ -11,26 +11,31 @@ public class PoolTests
         f.Game.GameObject.GetComponentsInChildren<Collectible>(includeInactive: true).Count;
 
     [Fact]
-    public void ParkedCubes_AreServedOldestFirst_AndNoNewCubeIsMadeWhileAnyIsParked()
+    public void ThePoolStartsWithCubesParked_ServesThemOldestFirst_AndMakesANewOneOnlyWhenNoneIsLeft()
     {
         var f = GameFixture.WithGang(1);
-        var first = Serve(f);
-        var second = Serve(f);
-        f.Frames(2, FRAME);
-        ThePool.AddToPool(first);
-        ThePool.AddToPool(second);
+        int parked = ThePool.availableCollectible.Count;
+        Assert.True(parked >= 100, $"{parked} cubes parked at the start");
+        Assert.All(ThePool.availableCollectible, c => Assert.False(c.GameObject.ActiveInHierarchy));
         int cubes = CubesInScene(f);
 
         var spot = new Vector3(-20, 3, 10);
         var parent = f.Game.trash.AddChildObject("Loot");
-        Assert.Same(first, ThePool.GetCollectible(spot, parent));
-        Assert.Same(second, ThePool.GetCollectible(spot, parent));
+        var oldest = ThePool.availableCollectible[0];
+        var served = new List<Collectible>();
+        for (int i = 0; i < parked; i++) served.Add(ThePool.GetCollectible(spot, parent));
+        Assert.Same(oldest, served[0]);
         Assert.Equal(cubes, CubesInScene(f));
-        Assert.Same(parent, first.GameObject.Parent);
-        Assert.True(Vector3.Distance(spot, first.GameObject.Position) < 1e-4f);
+        Assert.Same(parent, served[0].GameObject.Parent);
+        Assert.True(Vector3.Distance(spot, served[0].GameObject.Position) < 1e-4f);
 
+        f.Frames(2, FRAME);
+        ThePool.AddToPool(served[5]);
+        ThePool.AddToPool(served[2]);
+        Assert.Same(served[5], ThePool.GetCollectible(spot, parent));
+        Assert.Same(served[2], ThePool.GetCollectible(spot, parent));
         var fresh = ThePool.GetCollectible(spot, parent);
-        Assert.NotSame(first, fresh);
+        Assert.DoesNotContain(fresh, served);
         Assert.Equal(cubes + 1, CubesInScene(f));
     }
 
@@ -50,6 +55,7 @@ public class PoolTests
         f.Frames(3, FRAME);
         Assert.Equal(parkedWait, cube.timeToWait);
 
+        while (ThePool.availableCollectible[0] != cube) Serve(f);
         Assert.Same(cube, Serve(f));
         Assert.True(cube.Enabled);
         Assert.False(cube.canBeCollected);
@@ -58,5 +64,20 @@ public class PoolTests
         Assert.True(cube._collider.Enabled);
         f.Frames(1, 0.02f);
         Assert.True(cube._rigidbody.Velocity.Y > 1f, "the cube was launched upwards again");
+    }
+
+    [Fact]
+    public void AWholeBreaksWorthOfCubesServedAtOneSpot_LandsWithinThreeMetresOfIt()
+    {
+        var f = GameFixture.WithGang(1);
+        var spot = new Vector3(20, 0, 20);
+        var cubes = Enumerable.Range(0, 12).Select(_ => ThePool.GetCollectible(spot, f.Game.trash)).ToList();
+        f.Frames(60, 0.05f);
+        foreach (var cube in cubes)
+        {
+            var p = cube.GameObject.Position;
+            Assert.True(Vector2.Distance(new(p.X, p.Z), new(spot.X, spot.Z)) < 3f, $"a cube came to rest at {p}");
+            Assert.InRange(p.Y, 0f, 0.5f);
+        }
     }
 }

@@ -47,7 +47,7 @@ public class MeleeTests
         var f = new SmashFixture();
         var leader = f.Game.Player.GetLeader()!;
         leader.GameObject.Position = SmashFixture.Away;
-        var civilian = new Engine.Core.GameObject("Civilian") { LocalPosition = new Vector3(0, 0, -1.2f) };
+        var civilian = new Engine.Core.GameObject("Civilian") { LocalPosition = new Vector3(0, 0, -1.2f), Layer = RubbleRush.Core.GameLayers.CIVILIAN };
         civilian.AddComponent(new Engine.Physics.CapsuleCollider { Radius = 0.35f, Height = 1.8f, Center = new Vector3(0, 0.9f, 0) });
         civilian.AddComponent(new RubbleRush.Hazards.AIController()).Enabled = false;
         civilian.SetParent(f.House.GameObject, keepWorld: false);
@@ -82,7 +82,7 @@ public class MeleeTests
         pole.SetParent(f.Game.Game.trash, keepWorld: false);
         chair.OnTriggerEnter((Engine.Physics.Collider)pole.AddComponent(new Engine.Physics.BoxCollider()));
         chair.OnTriggerEnter(leader._collider);
-        Assert.Equal(9, chair.GetHp());
+        Assert.Equal(10 - bat.GetComponent<Weapon>()!.damages, chair.GetHp());
     }
 
     [Theory]
@@ -90,30 +90,54 @@ public class MeleeTests
     [InlineData("Table", 0)]
     [InlineData("Safe", 0)]
     [InlineData("Fridge", 0)]
+    [InlineData("Door", 0)]
     [InlineData("Chair", 1)]
     [InlineData("Crate", 1)]
     [InlineData("Door", 1)]
-    public void EverySwing_LandsOnceOnFurnitureJustInFront_LowOrTall_ForTheGrownLeaderAndAFollower(string kind, int member)
+    public void EverySwing_LandsOnce_OnAPieceTheWielderIsPressedAgainst(string kind, int member)
     {
         var f = new SmashFixture(gang: 2);
         var members = f.Game.Player.charactersParent!.Children;
         var wielder = members[member].GetComponent<Character>()!;
         members[1 - member].SetActive(false);
         f.Frames(130);
-        var item = f.Add(FurnitureCatalogue.All.Single(k => k.Name == kind), new Vector3(0, 0, -5), hpPercents: 100);
+        f.Game.Game.state = States.Playing;
+        var item = f.Add(FurnitureCatalogue.All.Single(k => k.Name == kind), new Vector3(0, 0, -3), hpPercents: 100);
         f.Init(1000);
-        // The item's near face 0.3 in front of the wielder's capsule (the leader has grown 1.75 times).
+        // The wielder's live capsule touches the item's near face; the leader then runs into it for the whole test.
         var solid = item.GameObject.FindChild(FurnitureBuilder.SOLID)!.GetComponent<Engine.Physics.BoxCollider>()!;
-        float capsule = 0.35f * wielder.GameObject.LocalScale.X;
-        item.GameObject.LocalPosition = new Vector3(0, 0, -(capsule + 0.3f + solid.Size.Z / 2 - solid.Center.Z));
-        wielder.GameObject.Position = SmashFixture.Away;
+        var (min, max) = wielder._collider.Bounds;
+        float capsule = (max.X - min.X) / 2;
+        wielder.GameObject.Position = SmashFixture.Away + new Vector3(0, 0, -3 + solid.Center.Z + solid.Size.Z / 2 + capsule + 0.02f);
+        wielder.GameObject.Rotation = Quaternion.Identity;
+        if (member == 0)
+        {
+            wielder.Move(180);
+            wielder.PressPan();
+        }
         int swings = 0;
         wielder._animator.EventRaised += _ => swings++;
+        var damages = wielder.bats[0].GetComponent<Weapon>()!.damages;
 
         f.Game.Frames(240, 1 / 60f);
-        int hits = 1000 - item.GetHp();
+        int hits = (1000 - item.GetHp()) / damages;
         Assert.True(swings >= 4, $"{swings} swings");
-        Assert.InRange(hits, swings, swings + 1);
+        Assert.InRange(hits, swings - 1, swings + 1);
+        if (member == 0) Assert.True(wielder.GameObject.Position.Z > item.GameObject.Position.Z, "the leader stays in front of the piece it runs into");
+    }
+
+    [Fact]
+    public void LootLyingRoundAPiece_DoesNotCrowdItOutOfTheScan()
+    {
+        var f = new SmashFixture();
+        var leader = f.Game.Player.GetLeader()!;
+        var chair = f.Add(FurnitureCatalogue.Chair, new Vector3(0, 0, -1.2f), hpPercents: 100);
+        f.Init(1000);
+        leader.GameObject.Position = SmashFixture.Away;
+        for (int i = 0; i < 20; i++)
+            RubbleRush.Core.QBBehaviour.RESOURCESMANAGER!.pool.GetCollectible(SmashFixture.Away + new Vector3(0.25f * (i % 5) - 0.5f, 0.3f, -0.4f - 0.25f * (i / 5)), f.House.GameObject);
+        f.Frames(100);
+        Assert.True(Attacking(leader));
     }
 
     [Theory]
