@@ -60,9 +60,6 @@ public sealed partial class NavSurface
     public IReadOnlyList<NavFloor> Floors => _floors;
     public IReadOnlyList<NavObstacle> Obstacles => _obstacles;
 
-    /// <summary>True while edits wait for <see cref="ApplyChanges"/>.</summary>
-    public bool HasPendingChanges => _floorsChanged || _dirty.Count > 0;
-
     public void AddFloor(NavFloor floor)
     {
         if (!(floor.MaxX > floor.MinX) || !(floor.MaxZ > floor.MinZ) || !float.IsFinite(floor.Height))
