@@ -26,6 +26,7 @@ public sealed class NavigationScenario : IBenchScenario
         rebuilt.Rebuild();
         Console.WriteLine($"surface_rebuild_ms: {(Stopwatch.GetTimestamp() - rebuildStart) * 1000.0 / Stopwatch.Frequency:F3}");
         Console.WriteLine($"surface_cells: {rebuilt.CellCount}");
+        MeasureUpdates(rebuilt);
         foreach (int count in new[] { 10, 100, 300 })
         {
             var result = Measure(count);
@@ -36,10 +37,44 @@ public sealed class NavigationScenario : IBenchScenario
             Console.WriteLine($"{prefix}flow_fields_built_per_step: {result.FieldsPerStep:F3}");
             Console.WriteLine($"{prefix}flow_fields_live: {result.LiveFields}");
             Console.WriteLine($"{prefix}mean_remaining_distance: {result.MeanRemaining:F2}");
+            Console.WriteLine($"{prefix}ms_step_after_a_break: {result.AfterBreak:F4}");
         }
     }
 
-    private static (double Median, double P95, double Bytes, double FieldsPerStep, int LiveFields, double MeanRemaining) Measure(int count)
+    // One break (a table's cells) and a whole room's furniture at once, against the full rebuild printed above.
+    private static void MeasureUpdates(NavSurface surface)
+    {
+        var room = new NavObstacle[8];
+        for (int i = 0; i < room.Length; i++)
+            room[i] = new NavObstacle(new Vector3(-20 + (i % 2) * 3, 0.4f, 20 + (i / 2) * 1.8f), Table.HalfExtents, Table.Rotation);
+        var ids = new int[room.Length];
+        var breakSamples = new double[200];
+        var roomSamples = new double[50];
+        for (int i = 0; i < breakSamples.Length; i++)
+        {
+            int id = surface.AddObstacle(Table);
+            surface.ApplyChanges();
+            long start = Stopwatch.GetTimestamp();
+            surface.RemoveObstacle(id);
+            surface.ApplyChanges();
+            breakSamples[i] = (Stopwatch.GetTimestamp() - start) * 1000.0 / Stopwatch.Frequency;
+        }
+        for (int i = 0; i < roomSamples.Length; i++)
+        {
+            for (int j = 0; j < room.Length; j++) ids[j] = surface.AddObstacle(room[j]);
+            surface.ApplyChanges();
+            long start = Stopwatch.GetTimestamp();
+            for (int j = 0; j < room.Length; j++) surface.RemoveObstacle(ids[j]);
+            surface.ApplyChanges();
+            roomSamples[i] = (Stopwatch.GetTimestamp() - start) * 1000.0 / Stopwatch.Frequency;
+        }
+        Array.Sort(breakSamples);
+        Array.Sort(roomSamples);
+        Console.WriteLine($"break_update_ms_median: {breakSamples[breakSamples.Length / 2]:F4}");
+        Console.WriteLine($"room_of_8_breaks_update_ms_median: {roomSamples[roomSamples.Length / 2]:F4}");
+    }
+
+    private static (double Median, double P95, double Bytes, double FieldsPerStep, int LiveFields, double MeanRemaining, double AfterBreak) Measure(int count)
     {
         var surface = new NavSurface(cellSize: 0.25f, agentRadius: 0.3f);
         surface.Rebuild([new NavFloor(-40, -40, 40, 40, 0)], House());
@@ -83,11 +118,25 @@ public sealed class NavigationScenario : IBenchScenario
         double remaining = 0;
         foreach (var agent in agents) remaining += agent.RemainingDistance;
         Array.Sort(samples);
+        double fieldsPerStep = (world.FieldBuildCount - fieldsBefore) / (double)MeasuredSteps;
+        int liveFields = world.LiveFieldCount;
+
+        // A table in the crowd's way breaks: the step after it re-rasterises its cells and re-paths every agent.
+        int table = surface.AddObstacle(Table with { Center = runner.GameObject.Position + new Vector3(0, 0.4f, 0) });
+        for (int i = 0; i < 50; i++) scene.RunFrame(EngineTimeStep);
+        surface.RemoveObstacle(table);
+        long breakStart = Stopwatch.GetTimestamp();
+        scene.RunFrame(EngineTimeStep);
+        double afterBreak = (Stopwatch.GetTimestamp() - breakStart) * 1000.0 / Stopwatch.Frequency;
         return (samples[MeasuredSteps / 2], samples[(int)(MeasuredSteps * 0.95)], bytes / (double)MeasuredSteps,
-            (world.FieldBuildCount - fieldsBefore) / (double)MeasuredSteps, world.LiveFieldCount, remaining / count);
+            fieldsPerStep, liveFields, remaining / count, afterBreak);
     }
 
     private const float EngineTimeStep = Engine.Timing.EngineTime.FixedDeltaTime;
+
+    /// <summary>A table's solid box (1.2 × 0.8 × 0.7), turned a little, in the open north of the house.</summary>
+    private static readonly NavObstacle Table =
+        new(new Vector3(20, 0.4f, 20), new Vector3(0.6f, 0.4f, 0.35f), Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.3f));
 
     // A 12 × 12 house with a door on each side, two inner walls and some furniture.
     private static NavObstacle[] House()

@@ -4,9 +4,12 @@ namespace Engine.Navigation;
 
 /// <summary>
 /// The walkable ground for agents of one size: a grid of square cells over the union of the floor rectangles, with
-/// the cells that an agent's capsule (radius, height) cannot stand in cleared by the obstacles. Edit the floors and
-/// obstacles, then <see cref="Rebuild()"/>; <see cref="Version"/> changes with every rebuild so that paths made on
-/// the old grid are dropped. Where floors overlap, the highest one is the walkable height.
+/// the cells that an agent's capsule (radius, height) cannot stand in cleared by the obstacles. Where floors
+/// overlap, the highest one is the walkable height.
+/// Edits are queued and show in the grid at the next <see cref="ApplyChanges"/> (the <see cref="NavWorld"/> calls
+/// it before every step) or <see cref="Rebuild()"/>: a floor edit rebuilds the whole grid, an obstacle added or
+/// removed re-rasterises only the cells it reaches, so a level's worth of obstacles registered at once costs one
+/// build. <see cref="Version"/> changes whenever the grid does, so that paths made on the old grid are dropped.
 /// </summary>
 public sealed partial class NavSurface
 {
@@ -18,6 +21,12 @@ public sealed partial class NavSurface
 
     private readonly List<NavFloor> _floors = new();
     private readonly List<NavObstacle> _obstacles = new();
+    private readonly List<int> _obstacleIds = new();
+    // Cell rectangles of obstacles added or removed since the last build, and how many cells they hold in all.
+    private readonly List<CellRect> _dirty = new();
+    private int _dirtyCells;
+    private bool _floorsChanged;
+    private int _lastObstacleId;
     private bool[] _walkable = Array.Empty<bool>();
     private float[] _height = Array.Empty<float>();
 
@@ -38,7 +47,7 @@ public sealed partial class NavSurface
     public float AgentRadius { get; }
     public float AgentHeight { get; }
 
-    /// <summary>Grows by one with every rebuild.</summary>
+    /// <summary>Grows by one with every change of the grid.</summary>
     public int Version { get; private set; }
 
     /// <summary>Grid columns (along X) and rows (along Z).</summary>
@@ -56,36 +65,90 @@ public sealed partial class NavSurface
         if (!(floor.MaxX > floor.MinX) || !(floor.MaxZ > floor.MinZ) || !float.IsFinite(floor.Height))
             throw new ArgumentException($"A floor needs a positive, finite area and a finite height: {floor}.", nameof(floor));
         _floors.Add(floor);
+        _floorsChanged = true;
     }
 
-    public bool RemoveFloor(NavFloor floor) => _floors.Remove(floor);
+    public bool RemoveFloor(NavFloor floor)
+    {
+        if (!_floors.Remove(floor)) return false;
+        _floorsChanged = true;
+        return true;
+    }
 
-    public void AddObstacle(NavObstacle obstacle)
+    /// <summary>Replaces the floors and keeps the obstacles; the whole grid is built again at the next update.</summary>
+    public void SetFloors(IEnumerable<NavFloor> floors)
+    {
+        _floors.Clear();
+        _floorsChanged = true;
+        foreach (var floor in floors) AddFloor(floor);
+    }
+
+    /// <summary>Adds an obstacle; the id it returns removes it again and is never given to another one.</summary>
+    public int AddObstacle(NavObstacle obstacle)
     {
         var half = obstacle.HalfExtents;
         if (!(half.X >= 0 && half.Y >= 0 && half.Z >= 0) || !float.IsFinite(obstacle.Center.X + obstacle.Center.Y + obstacle.Center.Z))
             throw new ArgumentException($"An obstacle needs a finite centre and half extents of 0 or more: {obstacle}.", nameof(obstacle));
         _obstacles.Add(obstacle);
+        _obstacleIds.Add(++_lastObstacleId);
+        MarkDirty(obstacle);
+        return _lastObstacleId;
     }
 
-    public bool RemoveObstacle(NavObstacle obstacle) => _obstacles.Remove(obstacle);
+    /// <summary>Removes the obstacle <see cref="AddObstacle"/> gave this id; false when it is gone already.</summary>
+    public bool RemoveObstacle(int id)
+    {
+        int index = _obstacleIds.IndexOf(id);
+        if (index < 0) return false;
+        MarkDirty(_obstacles[index]);
+        _obstacles[index] = _obstacles[^1];
+        _obstacleIds[index] = _obstacleIds[^1];
+        _obstacles.RemoveAt(_obstacles.Count - 1);
+        _obstacleIds.RemoveAt(_obstacleIds.Count - 1);
+        return true;
+    }
 
-    /// <summary>Replaces all floors and obstacles, then rebuilds.</summary>
+    /// <summary>Replaces all floors and obstacles (the ids of the old ones go stale), then rebuilds.</summary>
     public void Rebuild(IEnumerable<NavFloor> floors, IEnumerable<NavObstacle> obstacles)
     {
         _floors.Clear();
         _obstacles.Clear();
+        _obstacleIds.Clear();
         foreach (var floor in floors) AddFloor(floor);
         foreach (var obstacle in obstacles) AddObstacle(obstacle);
         Rebuild();
     }
 
-    /// <summary>Builds the grid again from the current floors and obstacles.</summary>
+    /// <summary>Builds the whole grid again from the current floors and obstacles.</summary>
     public void Rebuild()
     {
         SizeGrid();
-        for (int i = 0; i < _floors.Count; i++) RasterFloor(_floors[i]);
-        for (int i = 0; i < _obstacles.Count; i++) RasterObstacle(_obstacles[i]);
+        var whole = new CellRect(0, 0, Width - 1, Depth - 1);
+        for (int i = 0; i < _floors.Count; i++) RasterFloor(_floors[i], whole);
+        for (int i = 0; i < _obstacles.Count; i++) RasterObstacle(_obstacles[i], whole);
+        _floorsChanged = false;
+        _dirty.Clear();
+        _dirtyCells = 0;
+        Version++;
+    }
+
+    /// <summary>
+    /// Brings the grid up to date with the queued edits: the whole grid after a floor edit, otherwise the cells of
+    /// each added or removed obstacle (grown by the agent radius) from the floors and the obstacles reaching them.
+    /// Does nothing, and keeps the version, when nothing is queued.
+    /// </summary>
+    public void ApplyChanges()
+    {
+        if (!_floorsChanged && _dirty.Count == 0) return;
+        // Regions adding up to the whole grid cost more than building it once.
+        if (_floorsChanged || _dirtyCells >= CellCount)
+        {
+            Rebuild();
+            return;
+        }
+        for (int i = 0; i < _dirty.Count; i++) RasterRegion(_dirty[i]);
+        _dirty.Clear();
+        _dirtyCells = 0;
         Version++;
     }
 
@@ -116,6 +179,16 @@ public sealed partial class NavSurface
         return IsWalkable(cell) && MathF.Abs(point.Y - _height[cell]) <= VerticalTolerance;
     }
 
+    private void MarkDirty(NavObstacle obstacle)
+    {
+        // Before a whole rebuild the grid's size is not known yet, and every cell is redone anyway.
+        if (_floorsChanged) return;
+        var cells = CellsReached(obstacle);
+        if (cells.IsEmpty) return;
+        _dirty.Add(cells);
+        _dirtyCells += cells.Count;
+    }
+
     private void SizeGrid()
     {
         if (_floors.Count == 0)
@@ -144,62 +217,5 @@ public sealed partial class NavSurface
         {
             Array.Clear(_walkable, 0, CellCount);
         }
-    }
-
-    // A cell belongs to a floor when its centre lies inside the rectangle.
-    private void RasterFloor(NavFloor floor)
-    {
-        ColumnRange(floor.MinX, floor.MaxX, OriginX, Width, out int x0, out int x1);
-        ColumnRange(floor.MinZ, floor.MaxZ, OriginZ, Depth, out int z0, out int z1);
-        for (int cz = z0; cz <= z1; cz++)
-            for (int cx = x0; cx <= x1; cx++)
-            {
-                int cell = cz * Width + cx;
-                if (_walkable[cell] && _height[cell] >= floor.Height) continue;
-                _walkable[cell] = true;
-                _height[cell] = floor.Height;
-            }
-    }
-
-    // A cell is blocked when the agent's capsule standing on its centre would touch the box: the capsule's spine is
-    // sampled from just above the floor clearance to its top, at most one radius apart.
-    private void RasterObstacle(NavObstacle box)
-    {
-        var rotation = Matrix4x4.CreateFromQuaternion(box.Rotation);
-        var inverse = Quaternion.Inverse(box.Rotation);
-        var h = box.HalfExtents;
-        float reachX = MathF.Abs(rotation.M11) * h.X + MathF.Abs(rotation.M21) * h.Y + MathF.Abs(rotation.M31) * h.Z + AgentRadius;
-        float reachZ = MathF.Abs(rotation.M13) * h.X + MathF.Abs(rotation.M23) * h.Y + MathF.Abs(rotation.M33) * h.Z + AgentRadius;
-        ColumnRange(box.Center.X - reachX, box.Center.X + reachX, OriginX, Width, out int x0, out int x1);
-        ColumnRange(box.Center.Z - reachZ, box.Center.Z + reachZ, OriginZ, Depth, out int z0, out int z1);
-
-        float bottom = AgentRadius + ClearanceAboveFloor;
-        float top = MathF.Max(bottom, AgentHeight - AgentRadius);
-        int samples = 1 + (int)MathF.Ceiling((top - bottom) / MathF.Max(AgentRadius, 0.05f));
-        for (int cz = z0; cz <= z1; cz++)
-            for (int cx = x0; cx <= x1; cx++)
-            {
-                int cell = cz * Width + cx;
-                if (!_walkable[cell]) continue;
-                var center = CellCenter(cell);
-                for (int s = 0; s < samples; s++)
-                {
-                    float y = samples == 1 ? bottom : bottom + (top - bottom) * s / (samples - 1);
-                    var local = Vector3.Transform(new Vector3(center.X, center.Y + y, center.Z) - box.Center, inverse);
-                    var nearest = Vector3.Clamp(local, -h, h);
-                    if (Vector3.DistanceSquared(local, nearest) <= AgentRadius * AgentRadius)
-                    {
-                        _walkable[cell] = false;
-                        break;
-                    }
-                }
-            }
-    }
-
-    // Cells whose centres lie within [min, max] along one axis, clamped to the grid (empty when x1 < x0).
-    private void ColumnRange(float min, float max, float origin, int count, out int first, out int last)
-    {
-        first = Math.Max(0, (int)MathF.Ceiling((min - origin) / CellSize - 0.5f));
-        last = Math.Min(count - 1, (int)MathF.Floor((max - origin) / CellSize - 0.5f));
     }
 }

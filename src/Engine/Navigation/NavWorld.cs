@@ -5,8 +5,9 @@ namespace Engine.Navigation;
 
 /// <summary>
 /// The scene's navigation: the surface, the shared flow fields and every enabled <see cref="NavAgent"/>. Each fixed
-/// step (after the components' own fixed steps, which set destinations) it steers and moves all agents. Add it to
-/// the scene before the physics module, so that agents driving bodies hand over their velocity before the world steps.
+/// step (after the components' own fixed steps, which set destinations) it applies the surface's queued edits, then
+/// steers and moves all agents. Add it to the scene before the physics module, so that agents driving bodies hand
+/// over their velocity before the world steps.
 /// </summary>
 public sealed partial class NavWorld : IEngineModule
 {
@@ -78,6 +79,8 @@ public sealed partial class NavWorld : IEngineModule
     public void FixedStep(float deltaTime)
     {
         _step++;
+        // Obstacles added and removed since the last step reach the grid here, all at once.
+        Surface.ApplyChanges();
         _fields.BeginStep(_step, Surface);
         int count = _agents.Count;
         if (count == 0) return;

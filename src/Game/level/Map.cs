@@ -14,11 +14,12 @@ public sealed class Map : QBBehaviour
     /// <summary>Where the gang can walk in this level.</summary>
     public NavFloor[] floors = Array.Empty<NavFloor>();
 
-    // The walkable surface belongs to the level in play: a new map replaces the previous one's.
+    // The walkable surface belongs to the level in play: a new map replaces the previous one's floors. Obstacles
+    // belong to their NavBlocker, which removes its own when its map is destroyed.
     protected override void Awake()
     {
         base.Awake();
-        Scene.GetModule<NavWorld>()?.Surface.Rebuild(floors, Array.Empty<NavObstacle>());
+        Scene.GetModule<NavWorld>()?.Surface.SetFloors(floors);
     }
 
     public void SetPlayerPos(Vector3 pos) => _playerPos = pos;

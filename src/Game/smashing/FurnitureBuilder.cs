@@ -54,6 +54,7 @@ public static class FurnitureBuilder
         var solid = new GameObject(SOLID) { Layer = GameLayers.BREAKABLE };
         solid.SetParent(root, keepWorld: false);
         solid.AddComponent(new BoxCollider { Center = centre, Size = size });
+        solid.AddComponent<Level.NavBlocker>();
         float hitTop = MathF.Max(max.Y + TRIGGER_MARGIN, HIT_HEIGHT);
         float hitBottom = min.Y - TRIGGER_MARGIN;
         root.AddComponent(new BoxCollider

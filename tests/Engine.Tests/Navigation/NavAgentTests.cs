@@ -134,16 +134,15 @@ public class NavAgentTests
     }
 
     [Fact]
-    public void HousePlacedOnTheWay_AgentGoesRoundTheNewObstacle()
+    public void HousePlacedOnTheWay_AgentGoesRoundIt_AndStraightThroughOnceItIsGone()
     {
         var nav = new NavFixture();
         var agent = nav.AddAgent(new Vector3(0, 0, 8));
         agent.SetDestination(new Vector3(0, 0, -8));
         nav.Step(10);
 
-        var house = new NavObstacle(new Vector3(0, 1.5f, 0), new Vector3(3, 1.5f, 3), Quaternion.Identity);
-        nav.Surface.AddObstacle(house);
-        nav.Surface.Rebuild();
+        // Added while the agent walks: the navigation step picks it up.
+        int house = nav.Surface.AddObstacle(new NavObstacle(new Vector3(0, 1.5f, 0), new Vector3(3, 1.5f, 3), Quaternion.Identity));
         for (int step = 0; step < 800 && !agent.HasArrived; step++)
         {
             nav.Step();
@@ -151,6 +150,14 @@ public class NavAgentTests
             Assert.False(MathF.Abs(p.X) < 3 && MathF.Abs(p.Z) < 3, $"inside the house at {p}");
         }
         Assert.True(agent.HasArrived);
+
+        nav.Surface.RemoveObstacle(house);
+        var back = new Vector3(0.1f, 0, 7.9f);
+        agent.SetDestination(back);
+        nav.Step();
+        Assert.True(nav.Surface.IsOnSurface(Vector3.Zero));
+        Assert.Equal(back, agent.SteeringTarget);
+        Assert.Equal(15.8f, agent.RemainingDistance, 0.1f);
     }
 
     [Fact]

@@ -105,20 +105,91 @@ public class NavSurfaceTests
     }
 
     [Fact]
-    public void Rebuild_AppliesAddedAndRemovedObstaclesAndBumpsTheVersion()
+    public void ObstacleEdits_ShowAtTheNextUpdate_AllInOneNewVersion()
     {
         var surface = Build([Ground]);
-        var house = new NavObstacle(new Vector3(2, 1, 2), new Vector3(1, 1, 1), Quaternion.Identity);
         int version = surface.Version;
+        var ids = new List<int>();
+        for (int i = 0; i < 8; i++)
+            ids.Add(surface.AddObstacle(new NavObstacle(new Vector3(-4 + i, 0.5f, 2), new Vector3(0.2f, 0.5f, 0.2f), Quaternion.Identity)));
 
-        surface.AddObstacle(house);
-        surface.Rebuild();
-        Assert.False(surface.IsOnSurface(new Vector3(2, 0, 2)));
-        Assert.True(surface.Version > version);
+        Assert.True(surface.IsOnSurface(new Vector3(-4, 0, 2)));
+        Assert.Equal(version, surface.Version);
+        surface.ApplyChanges();
+        Assert.False(surface.IsOnSurface(new Vector3(-4, 0, 2)));
+        Assert.Equal(version + 1, surface.Version);
+        surface.ApplyChanges();
+        Assert.Equal(version + 1, surface.Version);
 
-        Assert.True(surface.RemoveObstacle(house));
-        surface.Rebuild();
-        Assert.True(surface.IsOnSurface(new Vector3(2, 0, 2)));
+        Assert.True(surface.RemoveObstacle(ids[0]));
+        Assert.False(surface.RemoveObstacle(ids[0]));
+        surface.ApplyChanges();
+        Assert.True(surface.IsOnSurface(new Vector3(-4, 0, 2)));
+        Assert.False(surface.IsOnSurface(new Vector3(-3, 0, 2)));
+
+        // New floors keep the obstacles; ids of obstacles replaced wholesale go stale.
+        surface.SetFloors([new NavFloor(-5, -5, 5, 5, 0.2f)]);
+        surface.ApplyChanges();
+        Assert.False(surface.IsOnSurface(new Vector3(-3, 0.2f, 2)));
+        surface.Rebuild([Ground], []);
+        Assert.False(surface.RemoveObstacle(ids[1]));
+    }
+
+    [Theory]
+    [InlineData(0, 0.2f, false)]     // under both boxes
+    [InlineData(1.2f, 0, false)]     // under the box kept only
+    [InlineData(-1.2f, 0, true)]     // under the box removed only
+    [InlineData(-1.7f, 0, true)]     // in the removed box's margin
+    public void RemovingOneOfTwoOverlappingObstacles_KeepsTheOthersCellsBlocked(float x, float z, bool walkable)
+    {
+        var surface = Build([Ground]);
+        int removed = surface.AddObstacle(new NavObstacle(new Vector3(-0.75f, 0.5f, 0), new Vector3(1, 0.5f, 0.5f), Quaternion.Identity));
+        surface.AddObstacle(new NavObstacle(new Vector3(0.75f, 0.5f, 0), new Vector3(1, 0.5f, 0.5f), Quaternion.Identity));
+        surface.ApplyChanges();
+
+        surface.RemoveObstacle(removed);
+        surface.ApplyChanges();
+
+        Assert.Equal(walkable, surface.IsOnSurface(new Vector3(x, 0, z)));
+    }
+
+    [Fact]
+    public void RegionUpdates_GiveTheSameGridAsAFullRebuild()
+    {
+        // A raised floor across part of the ground, boxes turned, overlapping, on the raised floor and over the edge.
+        NavFloor[] floors = [Ground, new NavFloor(0, -2, 5, 2, 0.4f)];
+        var surface = Build(floors);
+        var boxes = new[]
+        {
+            new NavObstacle(new Vector3(-2, 0.5f, -2), new Vector3(1, 0.5f, 0.4f), Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.6f)),
+            new NavObstacle(new Vector3(-1.5f, 0.5f, -1.5f), new Vector3(0.5f, 0.5f, 0.5f), Quaternion.Identity),
+            new NavObstacle(new Vector3(1, 0.9f, 0), new Vector3(0.6f, 0.5f, 0.6f), Quaternion.CreateFromAxisAngle(Vector3.UnitY, 1.1f)),
+            new NavObstacle(new Vector3(4.9f, 0.5f, 4.9f), new Vector3(0.8f, 0.5f, 0.8f), Quaternion.Identity),
+            new NavObstacle(new Vector3(0, 1, 2), new Vector3(3, 1, 0.15f), Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.3f)),
+        };
+        var ids = new int[boxes.Length];
+        for (int i = 0; i < boxes.Length; i++)
+        {
+            ids[i] = surface.AddObstacle(boxes[i]);
+            surface.ApplyChanges();
+            AssertSameGrid(Build(floors, [.. surface.Obstacles]), surface);
+        }
+        foreach (int i in new[] { 1, 4, 0, 3 })
+        {
+            surface.RemoveObstacle(ids[i]);
+            surface.ApplyChanges();
+            AssertSameGrid(Build(floors, [.. surface.Obstacles]), surface);
+        }
+    }
+
+    private static void AssertSameGrid(NavSurface expected, NavSurface actual)
+    {
+        Assert.Equal(expected.CellCount, actual.CellCount);
+        for (int cell = 0; cell < expected.CellCount; cell++)
+        {
+            Assert.True(expected.IsWalkable(cell) == actual.IsWalkable(cell), $"cell {cell} at {expected.CellCenter(cell)}");
+            if (expected.IsWalkable(cell)) Assert.Equal(expected.HeightOf(cell), actual.HeightOf(cell));
+        }
     }
 
     [Fact]
