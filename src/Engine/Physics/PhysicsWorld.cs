@@ -82,12 +82,13 @@ public sealed partial class PhysicsWorld : IEngineModule, IDisposable
     void IEngineModule.FixedStep(float deltaTime) => Step(deltaTime);
 
     /// <summary>
-    /// One fixed step: game-code moves and forces go to the bodies, Jitter steps, dynamic poses go back to the
-    /// objects, then the step's contact notifications are sent.
+    /// One fixed step: colliders follow their objects' scale and pose within their body, game-code moves and forces
+    /// go to the bodies, Jitter steps, dynamic poses go back to the objects, then the step's contact notifications are sent.
     /// </summary>
     public void Step(float deltaTime)
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
+        FollowObjects();
         ApplyPendingChanges();
         PrepareBodies(deltaTime);
         PrepareColliders();
