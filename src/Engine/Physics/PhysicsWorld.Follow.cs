@@ -5,36 +5,49 @@ using Jitter2.LinearMath;
 
 namespace Engine.Physics;
 
-// Colliders keeping up with their objects, before every fixed step and every query: a changed world scale resizes
+// Colliders keeping up with their objects before every fixed step and before queries: a changed world scale resizes
 // the geometry in place, and a collider below its body's object follows that object's pose relative to the body.
 // Both keep the collider's contacts.
 public sealed partial class PhysicsWorld
 {
     private readonly List<Rigidbody> _resettle = new();
+    // Set once colliders have caught up within the current stretch of game code; cleared by each step and by each
+    // stage of the frame the world hears of (input, tweens, drawing).
+    private bool _objectsFollowed;
 
-    /// <summary>Before a query: colliders catch up with their objects, queued ones join.</summary>
+    void IEngineModule.ReadInput() => _objectsFollowed = false;
+    void IEngineModule.AdvanceTime() => _objectsFollowed = false;
+    void IEngineModule.Draw() => _objectsFollowed = false;
+
+    // PERF: following all colliders costs tens of microseconds in a street full of rubble; done before every query it
+    // cost as much as a fixed step in a frame where every character scans around itself.
+    /// <summary>Before a query: colliders catch up with their objects (once per stage of game code), queued ones join.</summary>
     private void PrepareQuery()
     {
-        FollowObjects();
+        if (!_objectsFollowed)
+        {
+            for (int i = 0; i < _colliders.Count; i++)
+                if (_colliders[i].Shape != null) Follow(_colliders[i]);
+            ResettleBodies();
+            _objectsFollowed = true;
+        }
         ApplyPendingChanges();
     }
 
-    // PERF: runs before every query too. A collider on its body's own object or a static one costs a scale compare;
-    // one below its body costs a walk over the local values up to the body's object and a compare.
-    private void FollowObjects()
+    private void Follow(Collider collider)
     {
-        for (int i = 0; i < _colliders.Count; i++)
+        if (collider.IsOnDescendant)
         {
-            var collider = _colliders[i];
-            if (collider.Shape == null) continue;
-            if (collider.IsOnDescendant)
-            {
-                FollowInBody(collider);
-                continue;
-            }
-            var scale = collider.GameObject.LossyScale;
-            if (scale != collider.ShapeScale) Rescale(collider, scale);
+            FollowInBody(collider);
+            return;
         }
+        var scale = collider.GameObject.LossyScale;
+        if (scale != collider.ShapeScale) Rescale(collider, scale);
+    }
+
+    /// <summary>Bodies whose colliders changed size get their mass and centre settled again.</summary>
+    private void ResettleBodies()
+    {
         for (int i = 0; i < _resettle.Count; i++)
         {
             var rigidbody = _resettle[i];
