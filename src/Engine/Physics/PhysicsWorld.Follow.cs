@@ -19,9 +19,9 @@ public sealed partial class PhysicsWorld
     void IEngineModule.AdvanceTime() => _objectsFollowed = false;
     void IEngineModule.Draw() => _objectsFollowed = false;
 
-    // PERF: following all colliders costs tens of microseconds in a street full of rubble; done before every query it
-    // cost as much as a fixed step in a frame where every character scans around itself.
-    /// <summary>Before a query: colliders catch up with their objects (once per stage of game code), queued ones join.</summary>
+    // PERF: following all 2700 colliders of the bench street costs 0.15-0.3 ms right after a step (cold caches) and
+    // about 25 us warm; before every one of the 50 scans characters make per step it would cost more than the step.
+    /// <summary>Before a query: colliders catch up with their objects (once per stretch of game code), queued ones join.</summary>
     private void PrepareQuery()
     {
         if (!_objectsFollowed)
