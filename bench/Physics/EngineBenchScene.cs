@@ -9,8 +9,10 @@ internal sealed class EngineBenchScene : IDisposable
 {
     private readonly Scene _scene;
     private readonly PhysicsWorld _physics;
+    private readonly Collider[] _found = new Collider[64];
 
-    public EngineBenchScene(BenchLayout layout)
+    /// <summary>With <paramref name="swingingWeapons"/>, every follower swings a trigger held three levels below its body.</summary>
+    public EngineBenchScene(BenchLayout layout, bool swingingWeapons = false)
     {
         _scene = new Scene(1, new EngineLog(static _ => { }));
         _physics = PhysicsWorld.AddTo(_scene);
@@ -46,13 +48,30 @@ internal sealed class EngineBenchScene : IDisposable
             var body = character.AddComponent<Rigidbody>();
             body.Mass = BenchLayout.CharacterMass;
             body.FreezeRotation = FreezeRotation.XZ;
-            character.AddComponent(new BenchFollower { Offset = offset });
+            var follower = new BenchFollower { Offset = offset };
+            character.AddComponent(follower);
+            if (swingingWeapons) follower.Hand = AddWeapon(character);
             _scene.AddRoot(character);
         }
     }
 
     /// <summary>One frame of exactly one fixed step; no drawing modules are present.</summary>
     public void Step() => _scene.RunFrame(0.02f);
+
+    /// <summary>A sphere query of 2 m about the point the followers walk to, as a character's attack scan does.</summary>
+    public int Query() => _physics.OverlapSphere(BenchLayout.LeaderPoint(_scene.Time.FixedStepCount) + Vector3.UnitY, 2f, _found);
+
+    private static GameObject AddWeapon(GameObject character)
+    {
+        var arm = new GameObject("Arm") { LocalPosition = new Vector3(0.3f, 1.4f, 0) };
+        arm.SetParent(character, keepWorld: false);
+        var hand = new GameObject("Hand") { LocalPosition = new Vector3(0, -0.5f, 0) };
+        hand.SetParent(arm, keepWorld: false);
+        var weapon = new GameObject("Weapon");
+        weapon.SetParent(hand, keepWorld: false);
+        weapon.AddComponent(new BoxCollider { IsTrigger = true, Center = new Vector3(0, -0.4f, 0), Size = new Vector3(0.3f, 0.8f, 0.3f) });
+        return hand;
+    }
 
     public void Dispose() => _physics.Dispose();
 }
@@ -61,6 +80,8 @@ internal sealed class EngineBenchScene : IDisposable
 internal sealed class BenchFollower : Component
 {
     public Vector3 Offset;
+    /// <summary>Turned every fixed step as an animator turns a bone, when the follower carries a weapon.</summary>
+    public GameObject? Hand;
     private Rigidbody _body = null!;
 
     protected override void Awake() => _body = GetComponent<Rigidbody>()!;
@@ -69,5 +90,6 @@ internal sealed class BenchFollower : Component
     {
         var target = BenchLayout.LeaderPoint(Time.FixedStepCount) + Offset;
         _body.Velocity = BenchLayout.SteerVelocity(GameObject.Position, target, _body.Velocity.Y);
+        if (Hand != null) Hand.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.Sin(Time.FixedStepCount * 0.3f));
     }
 }

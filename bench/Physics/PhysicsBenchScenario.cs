@@ -4,8 +4,10 @@ namespace RubbleRush.Bench.Physics;
 
 /// <summary>
 /// Cost of one fixed step with 300 followers, 2000 loose cubes and a house of 400 static boxes, through the engine
-/// layer and in a bare Jitter world holding the same bodies; then the engine's cost at 10, 100 and 300 followers
-/// and its steady-state allocation per step. Args: [measured steps, default 600].
+/// layer and in a bare Jitter world holding the same bodies; then the engine's cost at 10, 100 and 300 followers,
+/// with 300 followers each swinging a weapon trigger held below its body, the cost of the sphere scans characters
+/// make between two steps (50, the first of which brings the colliders up to date), and the steady-state allocation
+/// per step. Args: [measured steps, default 600].
 /// </summary>
 public sealed class PhysicsBenchScenario : IBenchScenario
 {
@@ -21,6 +23,7 @@ public sealed class PhysicsBenchScenario : IBenchScenario
         var layout = new BenchLayout(characters: 300);
         var ours = new List<double>();
         var bare = new List<double>();
+        var queries = new List<double>();
         long oursAllocated = 0, bareAllocated = 0;
         using (var scene = new EngineBenchScene(layout))
         using (var world = new BareBenchWorld(layout))
@@ -32,6 +35,7 @@ public sealed class PhysicsBenchScenario : IBenchScenario
                 oursAllocated += Measure(scene.Step, steps / Rounds, ours);
                 bareAllocated += Measure(world.Step, steps / Rounds, bare);
             }
+            MeasureScans(scene, steps / 10, queries);
         }
         ours.Sort();
         bare.Sort();
@@ -49,6 +53,16 @@ public sealed class PhysicsBenchScenario : IBenchScenario
             times.Sort();
             Print($"ms_per_step_median_{characters}_characters", Percentile(times, 0.5));
         }
+        using (var scene = new EngineBenchScene(new BenchLayout(300), swingingWeapons: true))
+        {
+            Repeat(scene.Step, WarmUpSteps);
+            var times = new List<double>();
+            Measure(scene.Step, steps, times);
+            times.Sort();
+            Print("ms_per_step_median_300_characters_swinging_weapons", Percentile(times, 0.5));
+        }
+        queries.Sort();
+        Print("ms_per_50_overlap_spheres_after_a_step_median", Percentile(queries, 0.5));
         // All threads: Jitter's own step allocates a few hundred bytes (new arbiters, worker hand-offs); compare with bare.
         Console.WriteLine($"bytes_allocated_per_step: {oursAllocated / (double)ours.Count:0.0}");
         Console.WriteLine($"bare_bytes_allocated_per_step: {bareAllocated / (double)bare.Count:0.0}");
@@ -71,6 +85,18 @@ public sealed class PhysicsBenchScenario : IBenchScenario
             times.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
         }
         return GC.GetTotalAllocatedBytes(precise: true) - before;
+    }
+
+    /// <summary>Steps the scene, then adds the time of 50 sphere queries in ms to <paramref name="times"/>, <paramref name="steps"/> times.</summary>
+    private static void MeasureScans(EngineBenchScene scene, int steps, List<double> times)
+    {
+        for (int i = 0; i < steps; i++)
+        {
+            scene.Step();
+            long start = Stopwatch.GetTimestamp();
+            for (int query = 0; query < 50; query++) scene.Query();
+            times.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+        }
     }
 
     private static double Percentile(List<double> sorted, double fraction) => sorted[Math.Min(sorted.Count - 1, (int)(fraction * sorted.Count))];

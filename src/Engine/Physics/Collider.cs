@@ -8,8 +8,8 @@ namespace Engine.Physics;
 /// <summary>
 /// A convex collision volume on an object. It belongs to the nearest enabled <see cref="Rigidbody"/> among the
 /// object and its ancestors; without one it is a static collider that stays where its object is (moves made by
-/// game code are picked up before each fixed step). Sizes are in the object's local units and follow its scale
-/// when the collider is enabled.
+/// game code are picked up before each fixed step). Sizes are in the object's local units and follow its world
+/// scale; on an object below its body's object it also follows that object's pose relative to the body.
 /// </summary>
 public abstract class Collider : Component
 {
@@ -46,6 +46,12 @@ public abstract class Collider : Component
     /// <summary>Where the geometry sits in the owning object's frame (world units), before the centre-of-mass shift.</summary>
     internal Vector3 OffsetFromObject;
     internal Quaternion RotationFromObject = Quaternion.Identity;
+    /// <summary>The collider's object origin in the owning object's frame (world units); zero on the body's own object.</summary>
+    internal Vector3 PositionInBody;
+    /// <summary>The object's world scale the geometry and offset were made for.</summary>
+    internal Vector3 ShapeScale;
+    /// <summary>The collider's object lies below its body's object, so its pose relative to the body is followed.</summary>
+    internal bool IsOnDescendant;
     /// <summary>The static Jitter body this collider lives on when no Rigidbody owns it.</summary>
     internal Jitter2.Dynamics.RigidBody? StaticBody;
     internal Vector3 StaticPosition;
@@ -110,7 +116,7 @@ public abstract class Collider : Component
     protected void OnGeometryChanged()
     {
         if (!IsRegistered) return;
-        if (Shape != null && TryResize(Geometry!, GameObject.LossyScale)) World!.OnResized(this);
+        if (Shape != null && TryResize(Geometry!, ShapeScale)) World!.OnResized(this);
         else World!.Reattach(this);
     }
 

@@ -21,7 +21,7 @@ public sealed partial class PhysicsWorld
     /// </summary>
     public int OverlapSphere(Vector3 center, float radius, Collider[] results, int layerMask = PhysicsLayers.AllLayers, bool includeTriggers = false)
     {
-        ApplyPendingChanges();
+        PrepareQuery();
         if (radius <= 0f) return 0;
         var box = new JBoundingBox(center - new Vector3(radius), center + new Vector3(radius));
         _candidates.Count = 0;
@@ -50,7 +50,7 @@ public sealed partial class PhysicsWorld
     /// </summary>
     public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, out RaycastHit hit, int layerMask = PhysicsLayers.AllLayers, bool includeTriggers = false)
     {
-        ApplyPendingChanges();
+        PrepareQuery();
         hit = default;
         float length = direction.Length();
         if (length < 1e-8f || !(maxDistance > 0f)) return false;
@@ -75,7 +75,7 @@ public sealed partial class PhysicsWorld
     public int AddExplosionForce(float strength, Vector3 center, float radius, float upwardsModifier = 0f,
         ForceMode mode = ForceMode.Impulse, int layerMask = PhysicsLayers.AllLayers)
     {
-        ApplyPendingChanges();
+        PrepareQuery();
         if (radius <= 0f) return 0;
         var box = new JBoundingBox(center - new Vector3(radius), center + new Vector3(radius));
         _candidates.Count = 0;

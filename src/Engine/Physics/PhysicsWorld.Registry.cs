@@ -107,16 +107,24 @@ public sealed partial class PhysicsWorld
     private void Attach(Collider collider)
     {
         var owner = FindOwner(collider);
-        Vector3 center = collider.Center * collider.GameObject.LossyScale;
-        var position = collider.GameObject.Position;
-        var rotation = collider.GameObject.Rotation;
+        var target = collider.GameObject;
         collider.ShapeIsTrigger = collider.IsTrigger;
-        collider.ShapeLayer = collider.GameObject.Layer;
+        collider.ShapeLayer = target.Layer;
+        _occupiedLayers |= 1 << (collider.ShapeLayer & 31);
+        collider.IsOnDescendant = owner != null && owner.GameObject != target;
+        if (collider.IsOnDescendant)
+        {
+            MeasureInBody(target, owner!.GameObject, out collider.ShapeScale, out collider.PositionInBody, out collider.RotationFromObject);
+        }
+        else
+        {
+            collider.ShapeScale = target.LossyScale;
+            collider.PositionInBody = Vector3.Zero;
+            collider.RotationFromObject = Quaternion.Identity;
+        }
+        collider.OffsetFromObject = OffsetOf(collider);
         if (owner != null)
         {
-            var toOwner = Quaternion.Conjugate(owner.GameObject.Rotation);
-            collider.RotationFromObject = Quaternion.Normalize(toOwner * rotation);
-            collider.OffsetFromObject = Vector3.Transform(position - owner.GameObject.Position, toOwner) + Vector3.Transform(center, collider.RotationFromObject);
             collider.ShapeGroup = owner.CollisionGroup;
             collider.AttachedRigidbody = owner;
             owner.Colliders.Add(collider);
@@ -125,14 +133,14 @@ public sealed partial class PhysicsWorld
         }
         else
         {
+            var position = target.Position;
+            var rotation = target.Rotation;
             var body = _world.CreateRigidBody();
             body.Tag = collider;
             body.Position = position;
             body.Orientation = rotation;
-            collider.RotationFromObject = Quaternion.Identity;
-            collider.OffsetFromObject = center;
             collider.ShapeGroup = 0;
-            AddShape(collider, body, center);
+            AddShape(collider, body, collider.OffsetFromObject);
             body.MotionType = MotionType.Static;
             collider.StaticBody = body;
             collider.StaticPosition = position;
@@ -180,7 +188,7 @@ public sealed partial class PhysicsWorld
         {
             var translation = collider.OffsetFromObject - center;
             bool wrapped = collider.Shape is LinkedTransformed;
-            if (wrapped == NeedsTransform(translation, collider.RotationFromObject))
+            if (wrapped == NeedsTransform(collider, translation))
             {
                 if (wrapped) ((LinkedTransformed)collider.Shape!).Translation = translation;
                 continue;
@@ -193,8 +201,8 @@ public sealed partial class PhysicsWorld
 
     private void AddShape(Collider collider, RigidBody body, Vector3 translation)
     {
-        var geometry = collider.CreateGeometry(collider.GameObject.LossyScale);
-        RigidBodyShape shape = NeedsTransform(translation, collider.RotationFromObject)
+        var geometry = collider.CreateGeometry(collider.ShapeScale);
+        RigidBodyShape shape = NeedsTransform(collider, translation)
             ? new LinkedTransformed(collider, geometry, translation, JMatrix.CreateFromQuaternion(collider.RotationFromObject))
             : geometry;
         collider.Geometry = geometry;
@@ -213,8 +221,10 @@ public sealed partial class PhysicsWorld
         collider.Geometry = null;
     }
 
-    private static bool NeedsTransform(Vector3 translation, Quaternion rotation) =>
-        translation.LengthSquared() > 1e-12f || MathF.Abs(rotation.W) < 0.9999999f;
+    // A collider below its body's object is always wrapped: it may move within the body, and changing between a
+    // plain and a wrapped shape would end its contacts.
+    private static bool NeedsTransform(Collider collider, Vector3 translation) =>
+        collider.IsOnDescendant || translation.LengthSquared() > 1e-12f || MathF.Abs(collider.RotationFromObject.W) < 0.9999999f;
 
     /// <summary>The nearest Rigidbody with a live body on the collider's object or its ancestors.</summary>
     private static Rigidbody? FindOwner(Collider collider)

@@ -82,23 +82,26 @@ public sealed partial class PhysicsWorld : IEngineModule, IDisposable
     void IEngineModule.FixedStep(float deltaTime) => Step(deltaTime);
 
     /// <summary>
-    /// One fixed step: game-code moves and forces go to the bodies, Jitter steps, dynamic poses go back to the
-    /// objects, then the step's contact notifications are sent.
+    /// One fixed step: colliders follow their objects' scale and pose within their body, game-code moves and forces
+    /// go to the bodies, Jitter steps, dynamic poses go back to the objects, then the step's contact notifications are sent.
     /// </summary>
     public void Step(float deltaTime)
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
         ApplyPendingChanges();
-        PrepareBodies(deltaTime);
         PrepareColliders();
+        ApplyPendingChanges(); // colliders made anew while following their objects
+        PrepareBodies(deltaTime);
         _world.Step(deltaTime, MultiThreaded);
         WriteBackBodies();
         _contacts.ApplyArbiterChanges(_collidersByShapeId, _world);
         ScanTriggers();
         _contacts.Dispatch();
+        _objectsFollowed = false; // game code runs next
     }
 
-    // PERF: three flat loops over all bodies and colliders; each does a couple of compares unless something moved.
+    // PERF: three flat loops over all bodies and colliders; each does a few compares unless something moved or
+    // changed scale. Following the objects shares the colliders' loop, which reads the same objects anyway.
     private void PrepareBodies(float deltaTime)
     {
         for (int i = 0; i < _bodies.Count; i++)
@@ -116,8 +119,10 @@ public sealed partial class PhysicsWorld : IEngineModule, IDisposable
         for (int i = 0; i < _colliders.Count; i++)
         {
             var collider = _colliders[i];
+            if (collider.Shape == null) continue;
+            Follow(collider);
             var shape = collider.Shape;
-            if (shape == null) continue;
+            if (shape == null) continue; // made anew: it joins again before the step
             int layer = collider.GameObject.Layer;
             _occupiedLayers |= 1 << (layer & 31);
             if (layer != collider.ShapeLayer)
@@ -136,6 +141,7 @@ public sealed partial class PhysicsWorld : IEngineModule, IDisposable
             body.Position = position;
             body.Orientation = rotation;
         }
+        ResettleBodies();
     }
 
     private void WriteBackBodies()

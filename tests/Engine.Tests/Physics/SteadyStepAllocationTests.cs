@@ -6,7 +6,7 @@ namespace Engine.Tests.Physics;
 public class SteadyStepAllocationTests
 {
     [Fact]
-    public void A_steady_fixed_step_with_triggers_contacts_and_moving_bodies_allocates_nothing()
+    public void A_steady_fixed_step_with_triggers_contacts_moving_bodies_and_animated_parts_allocates_nothing()
     {
         using var world = new PhysicsTestScene();
         world.Floor();
@@ -19,10 +19,23 @@ public class SteadyStepAllocationTests
         body.FreezeRotation = FreezeRotation.XZ;
         var sweeper = world.KinematicBox("Sweeper", new Vector3(0, 1, 0), new Vector3(0.5f), trigger: true);
         var sweeperBody = sweeper.GetComponent<Rigidbody>()!;
+        // A weapon trigger on the walker's grandchild, swung as an animator swings a bone; a crate and the zone pulse.
+        var hand = new Engine.Core.GameObject("Hand");
+        hand.SetParent(walker, keepWorld: false);
+        var weapon = new Engine.Core.GameObject("Weapon");
+        weapon.SetParent(hand, keepWorld: false);
+        var blade = weapon.AddComponent<BoxCollider>();
+        blade.IsTrigger = true;
+        blade.Center = new Vector3(0, -0.5f, 0);
+        var pulsing = world.DynamicBox("Pulsing", new Vector3(-6, 0.5f, 0), new Vector3(0.5f));
         var buffer = new Collider[16];
         void Frame(int i)
         {
             body.Velocity = new Vector3(MathF.Sin(i * 0.05f), 0, MathF.Cos(i * 0.05f));
+            hand.LocalPosition = new Vector3(0.5f, 1.2f + 0.1f * MathF.Sin(i * 0.3f), 0);
+            weapon.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.Sin(i * 0.2f));
+            pulsing.LocalScale = new Vector3(1f + 0.2f * MathF.Sin(i * 0.1f));
+            zone.LocalScale = new Vector3(1f + 0.1f * MathF.Sin(i * 0.1f));
             sweeperBody.MovePosition(new Vector3(MathF.Sin(i * 0.1f) * 2, 1, 0));
             world.Physics.OverlapSphere(Vector3.Zero, 2f, buffer);
             world.Physics.Raycast(new Vector3(0, 5, 0), -Vector3.UnitY, 10f, out _);
