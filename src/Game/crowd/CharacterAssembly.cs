@@ -134,7 +134,11 @@ public static class CharacterAssembly
         }
     }
 
-    /// <summary>A weapon hanging from the hand (down its local -Y), with its hit trigger on the head.</summary>
+    /// <summary>
+    /// A weapon hanging from the hand (down its local -Y), with its hit trigger on the head. The trigger belongs to the
+    /// character's own body and follows the animated hand, so the character hears what its weapon touches: a swing
+    /// or a running arm through lying cubes picks them up.
+    /// </summary>
     private static GameObject BuildWeapon(GameObject hand, int level)
     {
         var (name, handleColor, headColor, headSize, length, damages, range) = WeaponLevels[level];
@@ -147,9 +151,6 @@ public static class CharacterAssembly
         // which moves it about half a unit per fixed step, cannot pass through an object between two steps.
         float reach = length + headSize.Y / 2 + 0.2f;
         weapon.AddComponent(new BoxCollider { IsTrigger = true, Center = new Vector3(0, -reach / 2, 0), Size = new Vector3(0.5f + headSize.X, reach, 0.5f + headSize.Z) });
-        // A body of its own, so the trigger follows the animated hand: a collider on the character's body would keep
-        // the place it had when it was attached.
-        weapon.AddComponent(new Rigidbody { IsKinematic = true, UseGravity = false });
         weapon.SetActive(level == 0);
         return weapon;
     }

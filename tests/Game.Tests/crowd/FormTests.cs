@@ -13,18 +13,30 @@ public class FormTests
     public void PickUpRadius_FollowsMagnetAndGiant(bool magnet, bool giant, float radius) =>
         Assert.Equal(radius, Character.PickUpRadius(magnet, giant));
 
+    /// <summary>Half the width of a collider as the physics sees it now.</summary>
+    private static float LiveRadius(Engine.Physics.Collider collider)
+    {
+        var (min, max) = collider.Bounds;
+        return (max.X - min.X) / 2;
+    }
+
     [Fact]
     public void Giant_GrowsTheLeader_AndNoFlagsBringItBack()
     {
         var f = GameFixture.WithGang(1);
         var leader = f.Player.GetLeader()!;
+        f.Frames(130);
+        // The grown leader's pick-up reaches 1.75 times as far as a follower's.
+        Assert.Equal(1.75f * Character.LEADER_SCALE, LiveRadius(leader.magnetCollector), 2);
+        Assert.Equal(0.35f * Character.LEADER_SCALE, LiveRadius(leader._collider), 2);
+
         f.Game.bonusManager.SetBonus(Bonus.Giant);
         f.Player.InitBonuses();
         f.Frames(70);
         Assert.Equal(Character.GIANT_SCALE, leader.GameObject.LocalScale.X, 3);
         Assert.Equal("Obstacle", leader.GameObject.Tag);
         Assert.Equal(Character.GIANT_MASS, leader._rigidbody.Mass);
-        Assert.Equal(1f, leader.magnetCollector.Radius);
+        Assert.Equal(1f * Character.GIANT_SCALE, LiveRadius(leader.magnetCollector), 2);
         Assert.True(leader.giantCollider.Enabled);
 
         f.Game.bonusManager.ResetBonuses();
