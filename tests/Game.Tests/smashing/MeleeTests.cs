@@ -91,6 +91,8 @@ public class MeleeTests
     [InlineData("Safe", 0)]
     [InlineData("Fridge", 0)]
     [InlineData("Door", 0)]
+    [InlineData("Television", 0)]
+    [InlineData("GasBottle", 0)]
     [InlineData("Chair", 1)]
     [InlineData("Crate", 1)]
     [InlineData("Door", 1)]
@@ -124,6 +126,28 @@ public class MeleeTests
         Assert.True(swings >= 4, $"{swings} swings");
         Assert.InRange(hits, swings - 1, swings + 1);
         if (member == 0) Assert.True(wielder.GameObject.Position.Z > item.GameObject.Position.Z, "the leader stays in front of the piece it runs into");
+    }
+
+    [Fact]
+    public void AWeaponPassingInAndOutOfAPieceWithinOneSwing_HitsItOnce_AndAgainOnTheNextSwing()
+    {
+        var f = new SmashFixture();
+        var chair = f.Add(FurnitureCatalogue.Chair, new Vector3(0, 0, -1.2f), hpPercents: 100);
+        f.Init(1000);
+        var leader = f.Game.Player.GetLeader()!;
+        leader.GameObject.Position = SmashFixture.Away;
+        var bat = leader.bats[0].GetComponent<Engine.Physics.Collider>()!;
+        int damages = bat.GetComponent<Weapon>()!.damages;
+        int swings = 0;
+        leader._animator.EventRaised += _ => swings++;
+        while (swings == 0) f.Frames(1);
+
+        chair.OnTriggerEnter(bat);
+        chair.OnTriggerEnter(bat);
+        Assert.Equal(1000 - damages, chair.GetHp());
+        while (swings == 1) f.Frames(1);
+        chair.OnTriggerEnter(bat);
+        Assert.Equal(1000 - 2 * damages, chair.GetHp());
     }
 
     [Fact]
