@@ -59,10 +59,18 @@ public static class CharacterAssembly
         ragdoll.SetActive(false);
 
         var chest = Bone(model, HumanoidRig.Chest);
-        // The bag is an unscaled anchor holding only cubes, so they keep their shape; its look sits beside it.
+        // The bag is an unscaled anchor holding only cubes, so they keep their shape; its look sits beside it. The
+        // stack's rows run along the anchor's -z, so the anchor is turned round (the character faces -z) to pile the
+        // cubes on top of the bag and out behind it rather than into the body.
         var bagAt = new Vector3(0, 0.05f, 0.24f);
-        Part(chest, "BagLook", Primitives.Box, Pack, bagAt, new Vector3(0.5f, 0.55f, 0.26f));
-        character.bag = new GameObject("Bag") { LocalPosition = bagAt };
+        var bagSize = new Vector3(0.5f, 0.55f, 0.26f);
+        Part(chest, "BagLook", Primitives.Box, Pack, bagAt, bagSize);
+        float cube = Character.STACKED_SCALE / 2;
+        character.bag = new GameObject("Bag")
+        {
+            LocalPosition = bagAt + new Vector3(0, bagSize.Y / 2 + cube, -bagSize.Z / 2 + cube),
+            LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI),
+        };
         character.bag.SetParent(chest, keepWorld: false);
         character.hand = new GameObject("Hand");
         character.hand.SetParent(Bone(model, HumanoidRig.RightHand), keepWorld: false);
