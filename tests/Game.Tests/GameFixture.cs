@@ -31,6 +31,17 @@ internal sealed class GameFixture
         return new GameFixture(prefs);
     }
 
+    /// <summary>Taps the home screen's play button through <paramref name="touches"/> and waits for the run to start.</summary>
+    public void TapPlay(Engine.Input.ScriptedInputSource touches)
+    {
+        Frames(2);
+        touches.Down(624, 2268);
+        Frames(1);
+        touches.Up();
+        Frames(2);
+        Xunit.Assert.Equal(RubbleRush.Core.Game.States.Playing, Game.state);
+    }
+
     public void Frames(int count, float seconds = 1 / 60f)
     {
         for (int i = 0; i < count; i++) Scene.RunFrame(seconds);

@@ -18,12 +18,7 @@ public class TestStreetTests
         {
             Game = GameFixture.WithGang(gang);
             Game.Scene.Services.Get<InputSystem>().AddSource(Input);
-            Game.Frames(2);
-            Input.Down(624, 2268);
-            Game.Frames(1);
-            Input.Up();
-            Game.Frames(2);
-            Assert.Equal(States.Playing, Game.Game.state);
+            Game.TapPlay(Input);
         }
 
         public GameFixture Game { get; }

@@ -1,5 +1,4 @@
 using Engine.Input;
-using States = RubbleRush.Core.Game.States;
 
 namespace Game.Tests.ui;
 
@@ -13,13 +12,7 @@ public class SteeringFromInputTests
         var touches = new ScriptedInputSource();
         input.AddSource(touches);
         if (replay != null) input.AddSource(ReplayInputSource.Parse("steer.input", replay));
-        f.Frames(2);
-        // The home screen's play button.
-        touches.Down(624, 2268);
-        f.Frames(1);
-        touches.Up();
-        f.Frames(2);
-        Assert.Equal(States.Playing, f.Game.state);
+        f.TapPlay(touches);
         return (f, touches);
     }
 
