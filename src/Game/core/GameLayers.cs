@@ -31,6 +31,8 @@ public static class GameLayers
     public const int FALL = 17;
     /// <summary>Loot cubes just thrown out, still waiting to become collectable.</summary>
     public const int CUBE_WAITING = 18;
+    /// <summary>A dropped house key.</summary>
+    public const int KEY = 19;
 
     public const string PLAYER_NAME = "Player";
 
@@ -48,7 +50,8 @@ public static class GameLayers
     ///   pulling overlapping boxes apart threw them tens of metres;
     /// - a waiting cube never touches the gang's bodies or civilians: touching it does nothing yet, and a crowd
     ///   running through the spot kicked the cubes metres away before they could be picked up;
-    /// - debris never touches the gang or other debris (light pieces underfoot only made the leader stumble);
+    /// - debris never touches the gang or other debris (light pieces underfoot only made the leader stumble), and a
+    ///   key dropped where a piece broke never touches its pieces or cubes (it threw them metres up);
     /// - weapons and pick-ups never test against the ground, walls or the catch volume.
     /// </summary>
     private static readonly (int Layer, string Name, int[] Meets)[] Matrix =
@@ -64,6 +67,7 @@ public static class GameLayers
         (DEBRIS, "Debris", new[] { DEFAULT, WEAPON, GROUND, BREAKABLE, BOUNDS, FALL }),
         (BOUNDS, "Bounds", new[] { DEFAULT, PLAYER, CUBE, CIVILIAN, DEBRIS }),
         (FALL, "Fall", new[] { PLAYER, CUBE, CIVILIAN, DEBRIS }),
+        (KEY, "Key", new[] { DEFAULT, PLAYER, GROUND, BREAKABLE, BOUNDS, FALL }),
     };
 
     /// <summary>Names the layers and sets the table above.</summary>

@@ -4,6 +4,7 @@ using Engine.Physics;
 using Engine.Rendering.Components;
 using Engine.Rendering.Meshes;
 using Raylib_cs;
+using RubbleRush.Core;
 using RubbleRush.Level;
 using RubbleRush.Presentation;
 
@@ -40,7 +41,7 @@ public static class SmashingAssembly
     /// <summary>A plain gold key that drops to the floor where it came out; its pick-up belongs to the locks.</summary>
     private static GameObject BuildKey()
     {
-        var root = new GameObject(Breakable.KEY);
+        var root = new GameObject(Breakable.KEY) { Layer = GameLayers.KEY };
         root.AddComponent(new BoxCollider { Center = new Vector3(0.03f, 0.36f, 0), Size = new Vector3(0.4f, 0.74f, 0.12f) });
         root.AddComponent(new Rigidbody { Mass = 0.5f });
         var look = new GameObject("Look") { LocalPosition = new Vector3(0, 0.42f, 0) };

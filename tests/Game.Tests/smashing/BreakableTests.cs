@@ -165,6 +165,26 @@ public class BreakableTests
     }
 
     [Fact]
+    public void WhatABreakLeavesBehind_FallsAndSettles_PiecesOnTheFloorAndTheKeyLyingThere()
+    {
+        var f = new SmashFixture();
+        var table = f.Add(FurnitureCatalogue.Table, new Vector3(0, 0, -4));
+        f.House.keyPercentageAB = 0;
+        f.Init(100);
+        var pieces = table.fractures!;
+        table.TakeDamages(1000);
+        f.Frames(100);
+
+        Assert.All(pieces.Children, p =>
+        {
+            Assert.True(p.Position.Y is >= 0f and < 0.5f, $"a piece rests at {p.Position}, sleeping {p.GetComponent<Engine.Physics.Rigidbody>()!.IsSleeping}");
+            Assert.True(p.GetComponent<Engine.Physics.Rigidbody>()!.Velocity.Length() < 0.1f, $"a piece still moves at {p.Position}");
+        });
+        var key = f.Game.Game.trash.Children.Single(c => c.Name == Breakable.KEY);
+        Assert.InRange(key.Position.Y, -0.05f, 0.3f);
+    }
+
+    [Fact]
     public void AHouseWhoseNextLockIsOpen_HoldsNoKey()
     {
         var f = new SmashFixture();
