@@ -66,7 +66,8 @@ public static class TestStreet
         var root = new GameObject("Room" + index) { LocalPosition = new Vector3(0, 0, room.StartZ) };
         root.SetParent(map, keepWorld: false);
         float depth = room.StartZ - room.EndZ;
-        var rug = new GameObject("Rug") { LocalPosition = new Vector3(0, 0.06f, -depth / 2), LocalScale = new Vector3(RUG_WIDTH, 1, depth) };
+        // Between the road's top (0.04) and the contact shadows (0.06), so neither flickers through it.
+        var rug = new GameObject("Rug") { LocalPosition = new Vector3(0, 0.05f, -depth / 2), LocalScale = new Vector3(RUG_WIDTH, 1, depth) };
         rug.SetParent(root, keepWorld: false);
         rug.AddComponent(new MeshRenderer { Mesh = Primitives.Plane, SharedMaterial = SharedMaterials.For(room.Rug) });
         foreach (var placement in room.Furniture)
