@@ -105,9 +105,7 @@ public sealed class Game : QBBehaviour
         var template = resourcesManager.GetMap();
         _map = Instantiate(template.GameObject, GameObject).GetComponent<Map>()!;
 
-        int house = dataManager.GetHouse();
-        _map.houseBlockHandler.GenerateNextRoomId(house);
-        _map.houseBlockHandler.EnteredNewBlock(house);
+        _map.houseBlockHandler.Init();
 
         upgrades.Init();
         player.Reset();

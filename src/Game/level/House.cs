@@ -25,6 +25,9 @@ public sealed class House : QBBehaviour
     public int keyPercentageAB;
     /// <summary>Offset of the exit plane from the house origin; only z is used, and it is negative.</summary>
     public Vector3 exit;
+    /// <summary>Its children are the spots where civilians stand.</summary>
+    public Engine.Core.GameObject? aiSpots;
+    private bool _isInit;
     private int _count;
     private float _percentage;
     private Breakable[] _breakables = Array.Empty<Breakable>();
@@ -32,6 +35,17 @@ public sealed class House : QBBehaviour
     public float percentage => _percentage;
     public int brokenCount => _count;
     public IReadOnlyList<Breakable> breakables => _breakables;
+
+    /// <summary>Spawns a civilian on each spot, once.</summary>
+    public void InitAI()
+    {
+        if (_isInit) return;
+        _isInit = true;
+        if (aiSpots == null) return;
+        var template = resourcesManager.GetTemplate(ResourcesManager.CIVILIAN);
+        var spots = aiSpots.Children;
+        for (int i = 0; i < spots.Count; i++) Instantiate(template, spots[i]);
+    }
 
     /// <summary>Collects the active breakables below the house and hands each its quality and budget.</summary>
     public void InitQuality()

@@ -1,13 +1,26 @@
 using System.Numerics;
+using Engine.Core;
 using RubbleRush.Core;
 
 namespace RubbleRush.Level;
 
-/// <summary>The room generator of a map: places the houses of the street around the current one.</summary>
+/// <summary>The placed objects of one house of the street: slot 0 its house, slot 1 its shop; empty until placed.</summary>
+public sealed class HouseBlock
+{
+    public readonly GameObject?[] block = new GameObject?[2];
+}
+
+/// <summary>
+/// The room generator of a map: keeps the saved street (the room list) long enough, places the houses around the
+/// one the leader is in, lazily and at most once per map copy, and keeps only those three active.
+/// </summary>
 public sealed class HouseBlockHandler : QBBehaviour
 {
     public const int LAST_HOUSE_INDEX = 12;
     public static readonly Vector3 LAST_GROUP_POSITION = new(-10.17311f, 0f, -404.2065f);
+
+    public HouseGenerator houseGenerator = null!;
+    public readonly List<HouseBlock> houseBlocks = new();
 
     // Replaces the base creation step; it reads the registry, so it makes sure the registry is filled.
     protected override void Awake()
@@ -16,13 +29,82 @@ public sealed class HouseBlockHandler : QBBehaviour
         dataManager.InitRoomIndexes();
     }
 
-    /// <summary>Makes sure the room list reaches past house <paramref name="h"/>.</summary>
-    public void GenerateNextRoomId(int h)
+    /// <summary>The level start: the street around the saved house.</summary>
+    public void Init()
     {
+        int house = dataManager.GetHouse();
+        GenerateNextRoomId(house);
+        EnteredNewBlock(house);
     }
 
-    /// <summary>Places and activates the houses around house <paramref name="h"/>.</summary>
-    public void EnteredNewBlock(int h)
+    /// <summary>The leader entered house <paramref name="id"/>.</summary>
+    public void CheckHouse(int id)
     {
+        GenerateNextRoomId(id);
+        EnteredNewBlock(id);
+    }
+
+    /// <summary>Makes sure the room list reaches one house past <paramref name="id"/>, moves the start, places the houses round it.</summary>
+    public void GenerateNextRoomId(int id)
+    {
+        var rooms = dataManager.GetRoomIndexes();
+        if (id >= rooms.Count - 1)
+        {
+            int template = Scene.Random.Range(4, LAST_HOUSE_INDEX - 3);
+            var next = new GroupInfos { houseId = template };
+            next.position.Set(houseGenerator.NextHousePosition(rooms, template));
+            rooms.Add(next);
+            dataManager.SetRoomIndexes(rooms);
+        }
+        else if (id <= LAST_HOUSE_INDEX + 1)
+        {
+            game.map.SetPlayerPos(resourcesManager.GetHomePlayerPos(rooms[id].houseId));
+        }
+        GenerateRooms(rooms, id);
+    }
+
+    private void GenerateRooms(List<GroupInfos> rooms, int index)
+    {
+        while (houseBlocks.Count <= index + 1) houseBlocks.Add(new HouseBlock());
+        if (index >= 1 && IsEmpty(index - 1)) SetHouseBlocks(index - 1, houseGenerator.GenerateHome(rooms, index - 1));
+        if (IsEmpty(index))
+        {
+            var group = houseGenerator.GenerateHome(rooms, index);
+            SetHouseBlocks(index, group);
+            game.map.SetPlayerPos(group.playerPos.Position);
+        }
+        if (IsEmpty(index + 1)) SetHouseBlocks(index + 1, houseGenerator.GenerateHome(rooms, index + 1));
+    }
+
+    private bool IsEmpty(int index) => Empty(houseBlocks[index].block[0]);
+
+    private static bool Empty(GameObject? slot) => slot == null || slot.IsDestroyed;
+
+    private void SetHouseBlocks(int index, Group group)
+    {
+        houseBlocks[index].block[0] = group.house;
+        houseBlocks[index].block[1] = group.shop;
+    }
+
+    /// <summary>Only the houses next to <paramref name="houseID"/> stay active; those that wake hand out their budgets again.</summary>
+    public void EnteredNewBlock(int houseID)
+    {
+        for (int i = 0; i < houseBlocks.Count; i++)
+            SetActiveArray(houseBlocks[i].block, i >= houseID - 1 && i <= houseID + 1);
+    }
+
+    private static void SetActiveArray(GameObject?[] array, bool active)
+    {
+        for (int i = 0; i < array.Length; i++)
+        {
+            var slot = array[i];
+            if (Empty(slot)) continue;
+            slot!.SetActive(active);
+            if (!active) continue;
+            var house = slot.GetComponent<House>();
+            if (house == null) continue;
+            house.InitAI();
+            house.InitQuality();
+        }
     }
 }

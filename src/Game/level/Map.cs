@@ -1,5 +1,4 @@
 using System.Numerics;
-using Engine.Navigation;
 using RubbleRush.Core;
 using RubbleRush.Crowd;
 
@@ -11,16 +10,6 @@ public sealed class Map : QBBehaviour
     public Vector3 cameraOffset;
     public HouseBlockHandler houseBlockHandler = null!;
     private Vector3 _playerPos;
-    /// <summary>Where the gang can walk in this level.</summary>
-    public NavFloor[] floors = Array.Empty<NavFloor>();
-
-    // The walkable surface belongs to the level in play: a new map replaces the previous one's floors. Obstacles
-    // belong to their NavBlocker, which removes its own when its map is destroyed.
-    protected override void Awake()
-    {
-        base.Awake();
-        Scene.GetModule<NavWorld>()?.Surface.SetFloors(floors);
-    }
 
     public void SetPlayerPos(Vector3 pos) => _playerPos = pos;
     public Vector3 GetStartingPos() => _playerPos;

@@ -163,4 +163,7 @@ public static class FurnitureCatalogue
     {
         Chair, Table, Sofa, Bed, Shelf, Television, Lamp, Plant, Crate, Fridge, Safe, Door, GasBottle, Barrel,
     };
+
+    /// <summary>The kind of this exact name, or null.</summary>
+    public static FurnitureKind? Find(string name) => Array.Find(All, k => k.Name == name);
 }

@@ -10,7 +10,7 @@ using RubbleRush.Presentation;
 
 namespace RubbleRush.Smashing;
 
-/// <summary>The templates of smashing (break and hit effects, explosion, key) and the furniture of the test street.</summary>
+/// <summary>The templates of smashing: break and hit effects, explosion, key.</summary>
 public static class SmashingAssembly
 {
     /// <summary>Seconds an explosion's object stays before it removes itself.</summary>
@@ -61,7 +61,4 @@ public static class SmashingAssembly
     }
 
     private static Dictionary Template(string name, GameObject template) => new() { name = name, template = template };
-
-    /// <summary>Furnishes the rooms of the map's test street.</summary>
-    public static void FurnishTestStreet(GameObject map) => TestStreet.Furnish(map);
 }

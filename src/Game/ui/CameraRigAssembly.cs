@@ -1,13 +1,14 @@
 using Engine.Animation;
 using Engine.Core;
 using Engine.Rendering.Components;
-using Engine.Rendering.Demo;
 
 namespace RubbleRush.UI;
 
 /// <summary>Builds the camera rig: the <see cref="Cam"/> with its two constraints and the game camera under it.</summary>
 public static class CameraRigAssembly
 {
+    private static readonly Raylib_cs.Color Sky = new(158, 206, 240, 255);
+
     public static Cam Build(GameObject parent)
     {
         // Outside the rig, so that placing the rig never moves the point it watches.
@@ -25,7 +26,7 @@ public static class CameraRigAssembly
         rig.qbCamera = SceneAssembly.Child<Camera>(rig.GameObject, "Camera");
         rig.qbCamera.GameObject.LocalPosition = Cam.CAMERA_LOCAL_POSITION;
         rig.qbCamera.FieldOfView = 70f;
-        rig.qbCamera.ClearColor = DemoPalette.Sky;
+        rig.qbCamera.ClearColor = Sky;
         rig.qbCamera.FogStart = 30f;
         rig.qbCamera.FogEnd = 90f;
         // The rig already stands where the followed body is drawn every frame; blending the camera between fixed

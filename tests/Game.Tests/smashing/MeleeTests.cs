@@ -140,12 +140,12 @@ public class MeleeTests
         int damages = bat.GetComponent<Weapon>()!.damages;
         int swings = 0;
         leader._animator.EventRaised += _ => swings++;
-        while (swings == 0) f.Frames(1);
+        for (int frame = 0; swings == 0 && frame < 600; frame++) f.Frames(1);
 
         chair.OnTriggerEnter(bat);
         chair.OnTriggerEnter(bat);
         Assert.Equal(1000 - damages, chair.GetHp());
-        while (swings == 1) f.Frames(1);
+        for (int frame = 0; swings == 1 && frame < 600; frame++) f.Frames(1);
         chair.OnTriggerEnter(bat);
         Assert.Equal(1000 - 2 * damages, chair.GetHp());
     }

@@ -1,0 +1,168 @@
+using System.Numerics;
+using Engine.Core;
+using Engine.Physics;
+using Engine.Rendering.Components;
+using Engine.Rendering.Meshes;
+using Raylib_cs;
+using RubbleRush.Core;
+using RubbleRush.Smashing;
+
+namespace RubbleRush.Level;
+
+/// <summary>
+/// Builds a home template (a <see cref="Group"/>) from a house plan: the street under it (ground, pavements, side
+/// walls), the rooms one behind the other with their walls and doorways, the furniture, the civilians' spots, the
+/// yard with the selling point and shop pads, the start point in front of the entrance and the exit point where the
+/// next house begins. The house runs from its origin towards -z.
+/// </summary>
+public static class HomeBuilder
+{
+    /// <summary>Half the width of the street between its side walls, world units.</summary>
+    public const float STREET_HALF_WIDTH = 7f;
+    /// <summary>Length of the yard behind the last room, where the selling point and shop pads stand.</summary>
+    public const float YARD_LENGTH = 8f;
+    /// <summary>Open ground before the first house, where the gang gathers at the very start.</summary>
+    public const float APRON_LENGTH = 7f;
+    /// <summary>Doorways: wide enough for a big gang; a locked entrance is as wide as its two doors.</summary>
+    public const float DOORWAY = 3.2f;
+    public const float LOCKED_DOORWAY = 2f;
+    public const float WALL_HEIGHT = 2.2f;
+    public const float WALL_THICKNESS = 0.25f;
+    /// <summary>Where the gang starts in front of a house's entrance, world units before it.</summary>
+    public const float START_DISTANCE = 2.5f;
+    /// <summary>Wall pieces of the first room's front fade when the leader comes this close.</summary>
+    public const float FADE_DISTANCE = 6f;
+
+    public const string HOUSE = "House";
+    public const string WALLS = "Walls";
+
+    private static readonly Color Ground = new(46, 44, 58, 255);
+    private static readonly Color Pavement = new(206, 204, 198, 255);
+    private static readonly Color Kerb = new(170, 168, 160, 255);
+
+    /// <summary>
+    /// The template of <paramref name="plan"/>, its root at <paramref name="root"/> and its house starting
+    /// <paramref name="entry"/> from the root, so that the first houses, all placed with their roots at one spot,
+    /// line up one behind the other.
+    /// </summary>
+    public static Group Build(HousePlan plan, Vector3 root, Vector3 entry, bool firstOfStreet)
+    {
+        var groupObject = new GameObject(plan.Name.Length > 0 ? plan.Name : plan.File) { LocalPosition = root };
+        var group = groupObject.AddComponent<Group>();
+        var houseObject = Child(groupObject, HOUSE, entry);
+        var house = (House)houseObject.AddComponent(new House { keyPercentage = plan.KeyPercentage, keyPercentageAB = plan.KeyPercentage, exit = new Vector3(0, 0, -plan.RoomsLength) });
+        group.house = houseObject;
+        group.playerPos = Child(groupObject, "PlayerPos", entry + new Vector3(0, 0, START_DISTANCE));
+        group.exitPoint = Child(groupObject, "ExitPoint", entry + new Vector3(0, 0, -(plan.RoomsLength + YARD_LENGTH)));
+
+        BuildStreet(houseObject, plan, firstOfStreet);
+        var walls = Child(houseObject, WALLS, Vector3.Zero);
+        house.aiSpots = Child(houseObject, "AiSpots", Vector3.Zero);
+        float z = 0;
+        for (int i = 0; i < plan.Rooms.Count; i++)
+        {
+            var room = plan.Rooms[i];
+            float frontGap = i == 0 && plan.Locked ? LOCKED_DOORWAY : DOORWAY;
+            BuildRoom(houseObject, walls, house.aiSpots, plan, room, z, frontGap);
+            z -= room.Depth;
+        }
+        // The back wall of the last room, with the way out into the yard.
+        WallAcross(houseObject, walls, plan.Wall, z, plan.Rooms[^1].Width, DOORWAY);
+        group.shop = BuildYard(houseObject, plan, z);
+        return group;
+    }
+
+    private static void BuildStreet(GameObject house, HousePlan plan, bool firstOfStreet)
+    {
+        float front = firstOfStreet ? APRON_LENGTH : 0;
+        float back = -(plan.RoomsLength + YARD_LENGTH);
+        float length = front - back, middle = (front + back) / 2;
+        var street = Child(house, "Street", Vector3.Zero);
+        var ground = Child(street, "Ground", new Vector3(0, -0.5f, middle));
+        ground.Layer = GameLayers.GROUND;
+        ground.AddComponent(new BoxCollider { Size = new Vector3(2 * STREET_HALF_WIDTH + 2, 1, length) });
+        Look(ground, Primitives.Box, Ground, Vector3.Zero, new Vector3(2 * STREET_HALF_WIDTH + 2, 1, length));
+        street.AddComponent(new NavFloorArea { minX = -STREET_HALF_WIDTH, maxX = STREET_HALF_WIDTH, minZ = back, maxZ = front });
+        foreach (float side in new[] { -1f, 1f })
+        {
+            float widest = plan.Rooms.Max(r => r.Width) / 2;
+            float pavementWidth = STREET_HALF_WIDTH - widest;
+            Look(street, Primitives.Box, Pavement, new Vector3(side * (widest + pavementWidth / 2), 0.025f, middle), new Vector3(pavementWidth, 0.05f, length));
+            SolidWall(street, "Side", Kerb, new Vector3(side * (STREET_HALF_WIDTH + WALL_THICKNESS), 0, middle), new Vector3(2 * WALL_THICKNESS, 0.5f, length), GameLayers.BOUNDS, height: 6f);
+        }
+        if (firstOfStreet)
+            SolidWall(street, "Start", Kerb, new Vector3(0, 0, front + WALL_THICKNESS), new Vector3(2 * STREET_HALF_WIDTH, 0.5f, 2 * WALL_THICKNESS), GameLayers.BOUNDS, height: 6f);
+    }
+
+    private static void BuildRoom(GameObject house, GameObject walls, GameObject aiSpots, HousePlan plan, RoomPlan room, float front, float frontGap)
+    {
+        float half = room.Width / 2;
+        var floor = Look(house, Primitives.Box, room.Floor, new Vector3(0, 0.02f, front - room.Depth / 2), new Vector3(room.Width, 0.04f, room.Depth));
+        floor.Name = "Floor";
+        WallAcross(house, walls, plan.Wall, front, room.Width, frontGap);
+        foreach (float side in new[] { -half, half })
+            HouseWall(house, walls, plan.Wall, new Vector3(side, 0, front - room.Depth / 2), new Vector3(WALL_THICKNESS, WALL_HEIGHT, room.Depth));
+        foreach (var piece in room.Pieces)
+        {
+            var item = FurnitureBuilder.Build(piece.Kind);
+            item.LocalPosition = new Vector3(piece.X, 0, front - piece.Z);
+            item.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, piece.Yaw * MathF.PI / 180f);
+            item.SetParent(house, keepWorld: false);
+        }
+        foreach (var spot in room.Civilians) Child(aiSpots, "Spot", new Vector3(spot.X, 0, front - spot.Y));
+        foreach (var coin in room.Coins) Child(house, "CoinSpot", new Vector3(coin.X, 0, front - coin.Y));
+    }
+
+    /// <summary>A wall across the house at <paramref name="z"/>, with a doorway in the middle.</summary>
+    private static void WallAcross(GameObject house, GameObject walls, Color colour, float z, float width, float doorway)
+    {
+        float piece = (width - doorway) / 2;
+        foreach (float side in new[] { -1f, 1f })
+            HouseWall(house, walls, colour, new Vector3(side * (doorway + piece) / 2, 0, z), new Vector3(piece + WALL_THICKNESS, WALL_HEIGHT, WALL_THICKNESS));
+    }
+
+    /// <summary>
+    /// A house wall: the solid part stays full height, so lowered walls never let the gang or loot through; the look
+    /// goes under <paramref name="walls"/>, which sinks while the leader is inside.
+    /// </summary>
+    private static void HouseWall(GameObject house, GameObject walls, Color colour, Vector3 foot, Vector3 size)
+    {
+        var solid = Child(house, "WallSolid", foot);
+        solid.Layer = GameLayers.BOUNDS;
+        solid.AddComponent(new BoxCollider { Center = new Vector3(0, size.Y / 2, 0), Size = size });
+        solid.AddComponent<NavBlocker>();
+        Look(walls, Primitives.Box, colour, foot + new Vector3(0, size.Y / 2, 0), size).Name = "Wall";
+    }
+
+    private static void SolidWall(GameObject parent, string name, Color colour, Vector3 foot, Vector3 lookSize, int layer, float height)
+    {
+        var wall = Child(parent, name, foot);
+        wall.Layer = layer;
+        wall.AddComponent(new BoxCollider { Center = new Vector3(0, height / 2, 0), Size = lookSize with { Y = height } });
+        Look(wall, Primitives.Box, colour, new Vector3(0, lookSize.Y / 2, 0), lookSize);
+    }
+
+    /// <summary>The yard behind the house: the spots of the selling point and the shop pads, under the shop object.</summary>
+    private static GameObject BuildYard(GameObject house, HousePlan plan, float back)
+    {
+        var shop = Child(house, "Shop", new Vector3(0, 0, back));
+        if (plan.SellPoint is { } sell) Child(shop, "SellPoint", new Vector3(sell.X, 0, -sell.Y));
+        foreach (var (upgrade, at) in plan.Pads) Child(shop, "Pad" + upgrade, new Vector3(at.X, 0, -at.Y));
+        return shop;
+    }
+
+    private static GameObject Child(GameObject parent, string name, Vector3 position)
+    {
+        var child = new GameObject(name) { LocalPosition = position };
+        child.SetParent(parent, keepWorld: false);
+        return child;
+    }
+
+    private static GameObject Look(GameObject parent, MeshAsset mesh, Color colour, Vector3 centre, Vector3 size)
+    {
+        var look = new GameObject("Look") { LocalPosition = centre, LocalScale = size };
+        look.SetParent(parent, keepWorld: false);
+        look.AddComponent(new MeshRenderer { Mesh = mesh, SharedMaterial = SharedMaterials.For(colour) });
+        return look;
+    }
+}
