@@ -21,6 +21,9 @@ public sealed class HouseBlockHandler : QBBehaviour
     {
     }
 
+    /// <summary>The leader walked into house <paramref name="id"/>: the street grows past it and the blocks around it are placed.</summary>
+    public void CheckHouse(int id) { GenerateNextRoomId(id); EnteredNewBlock(id); }
+
     /// <summary>Places and activates the houses around house <paramref name="h"/>.</summary>
     public void EnteredNewBlock(int h)
     {
