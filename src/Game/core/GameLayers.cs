@@ -33,6 +33,8 @@ public static class GameLayers
     public const int CUBE_WAITING = 18;
     /// <summary>A dropped house key.</summary>
     public const int KEY = 19;
+    /// <summary>A house's doorway triggers, which lower its walls while the leader is inside.</summary>
+    public const int WALL_TRIGGER = 20;
 
     public const string PLAYER_NAME = "Player";
 
@@ -52,7 +54,9 @@ public static class GameLayers
     ///   running through the spot kicked the cubes metres away before they could be picked up;
     /// - debris never touches the gang or other debris (light pieces underfoot only made the leader stumble), and a
     ///   key dropped where a piece broke never touches its pieces or cubes (it threw them metres up);
-    /// - weapons and pick-ups never test against the ground, walls or the catch volume.
+    /// - weapons and pick-ups never test against the ground, walls or the catch volume;
+    /// - a house's doorway triggers only meet the gang: only the leader lowers the walls, and loot, debris and
+    ///   civilians crossing a doorway would each cost a check that is thrown away.
     /// </summary>
     private static readonly (int Layer, string Name, int[] Meets)[] Matrix =
     {
@@ -68,6 +72,7 @@ public static class GameLayers
         (BOUNDS, "Bounds", new[] { DEFAULT, PLAYER, CUBE, CIVILIAN, DEBRIS }),
         (FALL, "Fall", new[] { PLAYER, CUBE, CIVILIAN, DEBRIS }),
         (KEY, "Key", new[] { DEFAULT, PLAYER, GROUND, BREAKABLE, BOUNDS, FALL }),
+        (WALL_TRIGGER, "WallTrigger", new[] { PLAYER }),
     };
 
     /// <summary>Names the layers and sets the table above.</summary>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Core;
 using RubbleRush.Core;
 using RubbleRush.Economy;
 using RubbleRush.Smashing;
@@ -63,6 +64,17 @@ public sealed class House : QBBehaviour
         _count++;
         _percentage = (float)_count / _breakables.Length * 100f;
     }
+
+    /// <summary>True while <paramref name="other"/> stands between the house's front (its origin) and its exit plane.</summary>
+    public bool CheckEntering(GameObject other)
+    {
+        float z = other.Position.Z;
+        float front = GameObject.Position.Z;
+        return z < front && z > front + exit.Z;
+    }
+
+    /// <summary>True once <paramref name="other"/> is past the exit plane, further along the street.</summary>
+    public bool CompletedHouse(GameObject other) => other.Position.Z < GameObject.Position.Z + exit.Z;
 
     /// <summary>True once, when the house still holds its key and is broken strictly past the threshold.</summary>
     public bool DropKey()

@@ -1,0 +1,78 @@
+using Engine.Core;
+using Engine.Physics;
+using Engine.Tweening;
+using RubbleRush.Core;
+
+namespace RubbleRush.Level;
+
+/// <summary>
+/// Lowers a house's walls while the leader is inside it, so the camera above and behind sees the gang, and raises
+/// them again once it has left. Its doorway triggers (entrance and exit) sit on its own object. Walking out past
+/// the exit plane of the furthest house reached so far saves the next house as reached and ends the level.
+/// </summary>
+public sealed class WallManager : QBBehaviour, ITriggerEnterHandler, ITriggerExitHandler
+{
+    /// <summary>Height of the lowered walls, as a fraction of their full height.</summary>
+    private const float LOWERED = 0.1f;
+    private const float LOWER_SECONDS = 0.5f;
+    private const float RAISE_SECONDS = 1f;
+
+    /// <summary>Parent of the house's wall meshes, squashed along its local y.</summary>
+    public GameObject walls = null!;
+    private House _house = null!;
+    // The leader is counted once however many of the doorway triggers it overlaps at a time: the walls move only
+    // when it has left the last of them.
+    private GameObject? _counted;
+    private int _overlaps;
+
+    protected override void Start() => _house = GameObject.GetComponentInParent<House>()!;
+
+    public void OnTriggerEnter(Collider other)
+    {
+        if (!IsLeader(other)) return;
+        if (_counted != other.GameObject)
+        {
+            _counted = other.GameObject;
+            _overlaps = 0;
+        }
+        _overlaps++;
+    }
+
+    public void OnTriggerExit(Collider other)
+    {
+        if (!IsLeader(other)) return;
+        // A leader that took over while already inside was never counted: its first exit is its last.
+        if (_counted == other.GameObject && --_overlaps > 0) return;
+        _counted = null;
+        _overlaps = 0;
+
+        var leader = other.GameObject;
+        int id = _house.id;
+        if (_house.CheckEntering(leader))
+        {
+            ScaleWalls(LOWERED, LOWER_SECONDS, Ease.OutQuint);
+            if (id == dataManager.GetHouse()) qbManager.OnGameStarted(id + 1);
+            game.map.houseBlockHandler.CheckHouse(id);
+            return;
+        }
+
+        ScaleWalls(1f, RAISE_SECONDS, Ease.Linear);
+        // The saved house only grows: walking back out of an earlier house completes nothing.
+        if (_house.CompletedHouse(leader) && id >= dataManager.GetHouse())
+        {
+            dataManager.SetHouse(id + 1);
+            qbManager.OnGameFinished(true, 0);
+        }
+    }
+
+    private bool IsLeader(Collider other) => player.GetLeader() is { } leader && other.GameObject == leader.GameObject;
+
+    // A tween still running from the last doorway keeps going; both write the same scale, the newer one last.
+    private void ScaleWalls(float height, float seconds, Ease ease)
+    {
+        var target = walls;
+        TweenRunner.Of(target)
+            .To(target, () => target.LocalScale.Y, y => target.LocalScale = target.LocalScale with { Y = y }, height, seconds)
+            .SetEase(ease);
+    }
+}
