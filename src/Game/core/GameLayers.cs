@@ -33,6 +33,8 @@ public static class GameLayers
     public const int CUBE_WAITING = 18;
     /// <summary>A dropped house key.</summary>
     public const int KEY = 19;
+    /// <summary>A dropped key's pick-up volume and a lock's trigger.</summary>
+    public const int KEY_TRIGGER = 20;
 
     public const string PLAYER_NAME = "Player";
 
@@ -52,6 +54,8 @@ public static class GameLayers
     ///   running through the spot kicked the cubes metres away before they could be picked up;
     /// - debris never touches the gang or other debris (light pieces underfoot only made the leader stumble), and a
     ///   key dropped where a piece broke never touches its pieces or cubes (it threw them metres up);
+    /// - a key's pick-up volume and a lock's trigger only look for the gang: nothing else has a use for them, and
+    ///   the floor, furniture and loot around them would only fill the contact lists;
     /// - weapons and pick-ups never test against the ground, walls or the catch volume.
     /// </summary>
     private static readonly (int Layer, string Name, int[] Meets)[] Matrix =
@@ -68,6 +72,7 @@ public static class GameLayers
         (BOUNDS, "Bounds", new[] { DEFAULT, PLAYER, CUBE, CIVILIAN, DEBRIS }),
         (FALL, "Fall", new[] { PLAYER, CUBE, CIVILIAN, DEBRIS }),
         (KEY, "Key", new[] { DEFAULT, PLAYER, GROUND, BREAKABLE, BOUNDS, FALL }),
+        (KEY_TRIGGER, "KeyTrigger", new[] { PLAYER }),
     };
 
     /// <summary>Names the layers and sets the table above.</summary>
