@@ -40,6 +40,8 @@ public static class SmashingAssembly
 
     /// <summary>Kilograms: the launch lifts the key about a metre and throws it well under a metre aside.</summary>
     private const float KEY_MASS = 1.5f;
+    /// <summary>Angular drag, 1/s: the frozen tilt turns the landing's knock into a spin about Y that would slide the key for seconds.</summary>
+    private const float KEY_ANGULAR_DRAG = 5f;
     /// <summary>Radius of the key's pick-up volume, world units: a member walking over it touches it.</summary>
     private const float KEY_PICKUP_RADIUS = 0.6f;
 
@@ -51,7 +53,7 @@ public static class SmashingAssembly
     {
         var root = new GameObject(Breakable.KEY) { Layer = GameLayers.KEY };
         root.AddComponent(new BoxCollider { Center = new Vector3(0.03f, 0.36f, 0), Size = new Vector3(0.4f, 0.74f, 0.12f) });
-        var body = (Rigidbody)root.AddComponent(new Rigidbody { Mass = KEY_MASS, FreezeRotation = FreezeRotation.XZ });
+        var body = (Rigidbody)root.AddComponent(new Rigidbody { Mass = KEY_MASS, AngularDrag = KEY_ANGULAR_DRAG, FreezeRotation = FreezeRotation.XZ });
         var look = new GameObject("Look") { LocalPosition = new Vector3(0, 0.42f, 0), Layer = GameLayers.KEY_TRIGGER };
         look.SetParent(root, keepWorld: false);
         var trigger = (SphereCollider)look.AddComponent(new SphereCollider { Radius = KEY_PICKUP_RADIUS, IsTrigger = true });
