@@ -80,6 +80,17 @@ public class KeyAndLockTests
     }
 
     [Fact]
+    public void TheCarriedKey_OutlastsTheLevelRebuildOfAReturnHome()
+    {
+        var f = new SmashFixture();
+        f.Game.Player.hasKey = true;
+        f.Game.Game.state = RubbleRush.Core.Game.States.Home;
+        f.Frames(2);
+        Assert.True(f.Game.Player.hasKey);
+        Assert.True(f.Game.Game.menuGame.keyUI.ActiveSelf);
+    }
+
+    [Fact]
     public void AKeyBelowTheFloor_IsPutBackOneUnitUpAboveTheSameSpot_AndSettlesThere()
     {
         var f = new SmashFixture();
