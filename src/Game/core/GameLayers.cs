@@ -33,8 +33,8 @@ public static class GameLayers
     public const int CUBE_WAITING = 18;
     /// <summary>A dropped house key.</summary>
     public const int KEY = 19;
-    /// <summary>A house's doorway triggers, which lower its walls while the leader is inside.</summary>
-    public const int WALL_TRIGGER = 20;
+    /// <summary>Triggers that only look for the gang: a house's doorways, a key's pick-up volume, a lock.</summary>
+    public const int GANG_TRIGGER = 20;
 
     public const string PLAYER_NAME = "Player";
 
@@ -54,9 +54,9 @@ public static class GameLayers
     ///   running through the spot kicked the cubes metres away before they could be picked up;
     /// - debris never touches the gang or other debris (light pieces underfoot only made the leader stumble), and a
     ///   key dropped where a piece broke never touches its pieces or cubes (it threw them metres up);
-    /// - weapons and pick-ups never test against the ground, walls or the catch volume;
-    /// - a house's doorway triggers only meet the gang: only the leader lowers the walls, and loot, debris and
-    ///   civilians crossing a doorway would each cost a check that is thrown away.
+    /// - triggers that only look for the gang (a house's doorways, a key's pick-up, a lock) meet nothing else: only
+    ///   the leader lowers the walls or takes a key, and loot, debris and civilians would each cost a check thrown away;
+    /// - weapons and pick-ups never test against the ground, walls or the catch volume.
     /// </summary>
     private static readonly (int Layer, string Name, int[] Meets)[] Matrix =
     {
@@ -72,7 +72,7 @@ public static class GameLayers
         (BOUNDS, "Bounds", new[] { DEFAULT, PLAYER, CUBE, CIVILIAN, DEBRIS }),
         (FALL, "Fall", new[] { PLAYER, CUBE, CIVILIAN, DEBRIS }),
         (KEY, "Key", new[] { DEFAULT, PLAYER, GROUND, BREAKABLE, BOUNDS, FALL }),
-        (WALL_TRIGGER, "WallTrigger", new[] { PLAYER }),
+        (GANG_TRIGGER, "GangTrigger", new[] { PLAYER }),
     };
 
     /// <summary>Names the layers and sets the table above.</summary>

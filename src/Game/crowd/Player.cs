@@ -22,10 +22,15 @@ public sealed class Player : QBBehaviour
     // Absent in a scene built without input: the development key is then not read.
     private InputSystem? _input;
 
+    /// <summary>The gang carries a house key; the in-game key icon shows exactly while it does.</summary>
     public bool hasKey
     {
         get => _hasKey;
-        set => _hasKey = value;
+        set
+        {
+            _hasKey = value;
+            game.menuGame.keyUI.SetActive(value);
+        }
     }
 
     // Replaces the base creation step: it only reads the registry, so it makes sure the registry is filled.

@@ -17,7 +17,7 @@ public static class HouseWallsBuilder
     public static WallManager AddWallManager(GameObject house, GameObject walls,
         (Vector3 Center, Vector3 Size) entrance, (Vector3 Center, Vector3 Size) exit)
     {
-        var triggers = new GameObject(TRIGGERS) { Layer = GameLayers.WALL_TRIGGER };
+        var triggers = new GameObject(TRIGGERS) { Layer = GameLayers.GANG_TRIGGER };
         triggers.SetParent(house, keepWorld: false);
         triggers.AddComponent(new BoxCollider { IsTrigger = true, Center = entrance.Center, Size = entrance.Size });
         triggers.AddComponent(new BoxCollider { IsTrigger = true, Center = exit.Center, Size = exit.Size });

@@ -38,14 +38,27 @@ public static class SmashingAssembly
         return root;
     }
 
-    /// <summary>A plain gold key that drops to the floor where it came out; its pick-up belongs to the locks.</summary>
+    /// <summary>Kilograms: the launch lifts the key about a metre and throws it well under a metre aside.</summary>
+    private const float KEY_MASS = 1.5f;
+    /// <summary>Angular drag, 1/s: the frozen tilt turns the landing's knock into a spin about Y that would slide the key for seconds.</summary>
+    private const float KEY_ANGULAR_DRAG = 5f;
+    /// <summary>Radius of the key's pick-up volume, world units: a member walking over it touches it.</summary>
+    private const float KEY_PICKUP_RADIUS = 0.6f;
+
+    /// <summary>
+    /// A gold key standing upright (it never tips over, so it bobs in place). The root carries the body and the solid
+    /// shape; the visible key and its pick-up volume, off until the key has settled, sit on the "Look" child.
+    /// </summary>
     private static GameObject BuildKey()
     {
         var root = new GameObject(Breakable.KEY) { Layer = GameLayers.KEY };
         root.AddComponent(new BoxCollider { Center = new Vector3(0.03f, 0.36f, 0), Size = new Vector3(0.4f, 0.74f, 0.12f) });
-        root.AddComponent(new Rigidbody { Mass = 0.5f });
-        var look = new GameObject("Look") { LocalPosition = new Vector3(0, 0.42f, 0) };
+        var body = (Rigidbody)root.AddComponent(new Rigidbody { Mass = KEY_MASS, AngularDrag = KEY_ANGULAR_DRAG, FreezeRotation = FreezeRotation.XZ });
+        var look = new GameObject("Look") { LocalPosition = new Vector3(0, 0.42f, 0), Layer = GameLayers.GANG_TRIGGER };
         look.SetParent(root, keepWorld: false);
+        var trigger = (SphereCollider)look.AddComponent(new SphereCollider { Radius = KEY_PICKUP_RADIUS, IsTrigger = true });
+        trigger.Enabled = false;
+        look.AddComponent(new Key { trigger = trigger, _rigidbody = body });
         Part(look, Primitives.Cylinder, new Vector3(0, 0.25f, 0), new Vector3(0.35f, 0.08f, 0.35f), Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2));
         Part(look, Primitives.Box, new Vector3(0, -0.15f, 0), new Vector3(0.08f, 0.6f, 0.08f), Quaternion.Identity);
         Part(look, Primitives.Box, new Vector3(0.09f, -0.38f, 0), new Vector3(0.14f, 0.06f, 0.08f), Quaternion.Identity);

@@ -10,6 +10,8 @@ public sealed class MenuGame : AMenu
     public Joystick joystick = null!;
     public GameObject dynamicJoystick = null!;
     public BreakPercentage breakBar = null!;
+    /// <summary>The key icon, shown while the gang carries a house key.</summary>
+    public GameObject keyUI = null!;
 
     protected override void Start()
     {

@@ -77,7 +77,35 @@ public static class ScreensAssembly
 
         menu.breakBar = Rect(root, "BreakBar", Top, new Vector2(0, 330), new Vector2(700, 60)).GameObject.AddComponent<BreakPercentage>();
         menu.bBack = Button(root, "bBack", "BACK", Berry, TopLeft, new Vector2(190, 150), new Vector2(300, 140), 64);
+        menu.keyUI = BuildKeyIcon(root);
         return menu;
+    }
+
+    /// <summary>
+    /// A gold key lying on a dark round plate in the top-right corner, level with the back button, hidden until the
+    /// gang picks a key up.
+    /// </summary>
+    private static GameObject BuildKeyIcon(GameObject screen)
+    {
+        var plate = Rect(screen, "KeyUI", TopRight, new Vector2(-150, 150), new Vector2(200, 200));
+        var image = plate.GameObject.AddComponent<UiImage>();
+        image.Color = Ink;
+        image.CornerRadius = 100;
+        // Bow on the left with its hole, shaft to the right, two teeth hanging from its end.
+        KeyPart(plate.GameObject, "Bow", new Vector2(-45, 0), new Vector2(80, 80), 40, Sun);
+        KeyPart(plate.GameObject, "Hole", new Vector2(-45, 0), new Vector2(30, 30), 15, Ink);
+        KeyPart(plate.GameObject, "Shaft", new Vector2(25, 0), new Vector2(100, 22), 6, Sun);
+        KeyPart(plate.GameObject, "Tooth", new Vector2(62, 20), new Vector2(18, 30), 4, Sun);
+        KeyPart(plate.GameObject, "Tooth", new Vector2(34, 17), new Vector2(16, 24), 4, Sun);
+        plate.GameObject.SetActive(false);
+        return plate.GameObject;
+    }
+
+    private static void KeyPart(GameObject plate, string name, Vector2 position, Vector2 size, float cornerRadius, Raylib_cs.Color color)
+    {
+        var part = Rect(plate, name, Centre, position, size).GameObject.AddComponent<UiImage>();
+        part.Color = color;
+        part.CornerRadius = cornerRadius;
     }
 
     private static MenuLose BuildLose(GameObject canvas)
