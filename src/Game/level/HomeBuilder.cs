@@ -58,18 +58,40 @@ public static class HomeBuilder
         BuildStreet(houseObject, plan, firstOfStreet);
         var walls = Child(houseObject, WALLS, Vector3.Zero);
         house.aiSpots = Child(houseObject, "AiSpots", Vector3.Zero);
-        float z = 0;
-        for (int i = 0; i < plan.Rooms.Count; i++)
+        float entrance = plan.Locked ? LOCKED_DOORWAY : DOORWAY;
+        var front = BuildRoom(houseObject, walls, house.aiSpots, plan, plan.Rooms[0], 0, entrance);
+        float z = -plan.Rooms[0].Depth;
+        for (int i = 1; i < plan.Rooms.Count; i++)
         {
-            var room = plan.Rooms[i];
-            float frontGap = i == 0 && plan.Locked ? LOCKED_DOORWAY : DOORWAY;
-            BuildRoom(houseObject, walls, house.aiSpots, plan, room, z, frontGap);
-            z -= room.Depth;
+            BuildRoom(houseObject, walls, house.aiSpots, plan, plan.Rooms[i], z, DOORWAY);
+            z -= plan.Rooms[i].Depth;
         }
         // The back wall of the last room, with the way out into the yard.
         WallAcross(houseObject, walls, plan.Wall, z, plan.Rooms[^1].Width, DOORWAY);
+        if (plan.Locked) BuildLock(houseObject);
+        // The leader crossing either doorway tells the house whether it is inside; the entrance's wall faces the
+        // camera as the gang walks up, so it fades out of the way.
+        var doorway = new Vector3(DOORWAY + 1, 3, 1.2f);
+        HouseWallsBuilder.AddWallManager(houseObject, walls, (new Vector3(0, 1.5f, 0), doorway), (new Vector3(0, 1.5f, z), doorway));
+        HouseWallsBuilder.AddHideWall(houseObject, front, FADE_DISTANCE);
         group.shop = BuildYard(houseObject, plan, z);
         return group;
+    }
+
+    /// <summary>Two doors fill the locked entrance; the lock in front of them opens for the key.</summary>
+    private static void BuildLock(GameObject house)
+    {
+        var doors = new Breakable[2];
+        for (int i = 0; i < 2; i++)
+        {
+            var door = FurnitureBuilder.Build(FurnitureCatalogue.Door);
+            door.LocalPosition = new Vector3(i == 0 ? -LOCKED_DOORWAY / 4 : LOCKED_DOORWAY / 4, 0, 0);
+            door.SetParent(house, keepWorld: false);
+            doors[i] = door.GetComponent<Breakable>()!;
+        }
+        var padlock = LockBuilder.Build(doors[0], doors[1]);
+        padlock.LocalPosition = new Vector3(0, 0, 0.3f);
+        padlock.SetParent(house, keepWorld: false);
     }
 
     private static void BuildStreet(GameObject house, HousePlan plan, bool firstOfStreet)
@@ -94,12 +116,13 @@ public static class HomeBuilder
             SolidWall(street, "Start", Kerb, new Vector3(0, 0, front + WALL_THICKNESS), new Vector3(2 * STREET_HALF_WIDTH, 0.5f, 2 * WALL_THICKNESS), GameLayers.BOUNDS, height: 6f);
     }
 
-    private static void BuildRoom(GameObject house, GameObject walls, GameObject aiSpots, HousePlan plan, RoomPlan room, float front, float frontGap)
+    /// <summary>One room behind <paramref name="front"/>; its front wall's pieces are returned.</summary>
+    private static GameObject[] BuildRoom(GameObject house, GameObject walls, GameObject aiSpots, HousePlan plan, RoomPlan room, float front, float frontGap)
     {
         float half = room.Width / 2;
         var floor = Look(house, Primitives.Box, room.Floor, new Vector3(0, 0.02f, front - room.Depth / 2), new Vector3(room.Width, 0.04f, room.Depth));
         floor.Name = "Floor";
-        WallAcross(house, walls, plan.Wall, front, room.Width, frontGap);
+        var frontWall = WallAcross(house, walls, plan.Wall, front, room.Width, frontGap);
         foreach (float side in new[] { -half, half })
             HouseWall(house, walls, plan.Wall, new Vector3(side, 0, front - room.Depth / 2), new Vector3(WALL_THICKNESS, WALL_HEIGHT, room.Depth));
         foreach (var piece in room.Pieces)
@@ -111,27 +134,35 @@ public static class HomeBuilder
         }
         foreach (var spot in room.Civilians) Child(aiSpots, "Spot", new Vector3(spot.X, 0, front - spot.Y));
         foreach (var coin in room.Coins) Child(house, "CoinSpot", new Vector3(coin.X, 0, front - coin.Y));
+        return frontWall;
     }
 
-    /// <summary>A wall across the house at <paramref name="z"/>, with a doorway in the middle.</summary>
-    private static void WallAcross(GameObject house, GameObject walls, Color colour, float z, float width, float doorway)
+    /// <summary>A wall across the house at <paramref name="z"/>, with a doorway in the middle; its two looks.</summary>
+    private static GameObject[] WallAcross(GameObject house, GameObject walls, Color colour, float z, float width, float doorway)
     {
         float piece = (width - doorway) / 2;
-        foreach (float side in new[] { -1f, 1f })
-            HouseWall(house, walls, colour, new Vector3(side * (doorway + piece) / 2, 0, z), new Vector3(piece + WALL_THICKNESS, WALL_HEIGHT, WALL_THICKNESS));
+        var looks = new GameObject[2];
+        for (int i = 0; i < 2; i++)
+        {
+            float side = i == 0 ? -1 : 1;
+            looks[i] = HouseWall(house, walls, colour, new Vector3(side * (doorway + piece) / 2, 0, z), new Vector3(piece + WALL_THICKNESS, WALL_HEIGHT, WALL_THICKNESS));
+        }
+        return looks;
     }
 
     /// <summary>
     /// A house wall: the solid part stays full height, so lowered walls never let the gang or loot through; the look
     /// goes under <paramref name="walls"/>, which sinks while the leader is inside.
     /// </summary>
-    private static void HouseWall(GameObject house, GameObject walls, Color colour, Vector3 foot, Vector3 size)
+    private static GameObject HouseWall(GameObject house, GameObject walls, Color colour, Vector3 foot, Vector3 size)
     {
         var solid = Child(house, "WallSolid", foot);
         solid.Layer = GameLayers.BOUNDS;
         solid.AddComponent(new BoxCollider { Center = new Vector3(0, size.Y / 2, 0), Size = size });
         solid.AddComponent<NavBlocker>();
-        Look(walls, Primitives.Box, colour, foot + new Vector3(0, size.Y / 2, 0), size).Name = "Wall";
+        var look = Look(walls, Primitives.Box, colour, foot + new Vector3(0, size.Y / 2, 0), size);
+        look.Name = "Wall";
+        return look;
     }
 
     private static void SolidWall(GameObject parent, string name, Color colour, Vector3 foot, Vector3 lookSize, int layer, float height)

@@ -11,7 +11,8 @@ internal static class LootFixture
     /// <summary>Frame time of exactly 1/16 s, so waits add up without rounding.</summary>
     public const float FRAME = 1 / 16f;
 
-    public static readonly Vector3 FarAway = new(25, 1, 25);
+    /// <summary>Above the first house's yard, on the street's ground twenty metres from the gang's start.</summary>
+    public static readonly Vector3 FarAway = new(0, 1, -17);
 
     public static Pool ThePool => QBBehaviour.RESOURCESMANAGER!.pool;
 

@@ -70,7 +70,8 @@ public class PoolTests
     public void AWholeBreaksWorthOfCubesServedAtOneSpot_LandsWithinThreeMetresOfIt()
     {
         var f = GameFixture.WithGang(1);
-        var spot = new Vector3(20, 0, 20);
+        // The first house's yard, clear of the gang and the furniture.
+        var spot = new Vector3(0, 0, -17);
         var cubes = Enumerable.Range(0, 12).Select(_ => ThePool.GetCollectible(spot, f.Game.trash)).ToList();
         f.Frames(60, 0.05f);
         foreach (var cube in cubes)

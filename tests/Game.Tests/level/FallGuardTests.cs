@@ -47,7 +47,7 @@ public class FallGuardTests
         leader.Move(90);
         leader.PressPan();
         f.Frames(180);
-        Assert.InRange(leader.GameObject.Position.X, 0f, 4.2f);
+        Assert.InRange(leader.GameObject.Position.X, 3f, HomeBuilder.STREET_HALF_WIDTH);
         Assert.True(leader.GameObject.Position.Y > -0.1f);
     }
 }

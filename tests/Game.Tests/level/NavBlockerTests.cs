@@ -7,10 +7,10 @@ namespace Game.Tests.level;
 public class NavBlockerTests
 {
     private static Breakable FirstTable(GameFixture f) =>
-        f.Game.map.GameObject.GetComponentsInChildren<Breakable>().First(b => b.Name == FurnitureCatalogue.Table.Name);
+        f.Game.trash.GetComponentsInChildren<Breakable>().First(b => b.Name == FurnitureCatalogue.Table.Name);
 
     [Fact]
-    public void TheGroundUnderATestStreetTable_IsNotWalkable_UntilTheTableBreaks()
+    public void TheGroundUnderTheFirstHousesTable_IsNotWalkable_UntilTheTableBreaks()
     {
         var f = GameFixture.WithGang(1);
         var surface = f.Scene.GetModule<NavWorld>()!.Surface;
@@ -38,6 +38,6 @@ public class NavBlockerTests
         f.Frames(2, 0.02f);
 
         Assert.False(surface.IsOnSurface(under));
-        Assert.Equal(f.Game.map.GameObject.GetComponentsInChildren<NavBlocker>().Count, surface.Obstacles.Count);
+        Assert.Equal(f.Game.trash.GetComponentsInChildren<NavBlocker>().Count, surface.Obstacles.Count);
     }
 }

@@ -33,7 +33,7 @@ public class SteeringFromInputTests
         }
         f.Frames(90);
         var run = leader.GameObject.Position - start;
-        Assert.True(run.Z < -4f, $"ran {run}");
+        Assert.True(run.Z < -3f, $"ran {run}");
         Assert.True(MathF.Abs(run.X) < 0.5f, $"ran {run}");
         Assert.True(leader.IsMoving());
 

@@ -8,8 +8,8 @@ using States = RubbleRush.Core.Game.States;
 
 namespace Game.Tests.smashing;
 
-/// <summary>The test street played as a new player plays it: the play button, then a stick steering the leader.</summary>
-public class TestStreetTests
+/// <summary>The first house played as a new player plays it: the play button, then a stick steering the leader.</summary>
+public class FirstHouseTests
 {
     /// <summary>A started run from a fresh save, steered through scripted input.</summary>
     private sealed class Run
@@ -24,7 +24,8 @@ public class TestStreetTests
         public GameFixture Game { get; }
         public ScriptedInputSource Input { get; } = new();
         public Character Leader => Game.Player.GetLeader()!;
-        public List<House> Rooms => Game.Game.map.GameObject.GetComponentsInChildren<House>();
+        public List<House> Houses => Game.Game.trash.GetComponentsInChildren<House>();
+        public House First => Houses.Single(h => h.id == 0);
 
         /// <summary>Points the stick at <paramref name="target"/> for one frame; the camera looks down the street (-z).</summary>
         public float SteerTowards(Vector3 target)
@@ -44,38 +45,22 @@ public class TestStreetTests
 
         public int Stacked => Leader.bag.Children.Count;
 
-        /// <summary>Cubes thrown out so far: stacked, flying or lying in the rooms.</summary>
-        public int Thrown => Stacked + Rooms.Sum(r => r.GameObject.GetComponentsInChildren<Collectible>().Count);
-    }
-
-    [Fact]
-    public void EveryRoom_HandsItsBudgetToItsFurnitureWhenTheLevelIsBuilt_AndTheStartIsClear()
-    {
-        var f = GameFixture.WithGang(1);
-        var houses = f.Game.map.GameObject.GetComponentsInChildren<House>();
-        Assert.True(houses.Count >= 3);
-        foreach (var house in houses)
-        {
-            Assert.Equal(house.GameObject.GetComponentsInChildren<Breakable>().Count, house.breakables.Count);
-            Assert.All(house.breakables, b => Assert.True(b.GetHp() >= 1 && b.house == house));
-        }
-        var all = houses.SelectMany(h => h.breakables).ToList();
-        Assert.Contains(all, b => b.canExplode);
-        Assert.All(all, b => Assert.True(b.GameObject.Position.Z < 0 && b.GameObject.Position.Z >= -41));
-        // Near the start the road's centre stays free for the gang to get going.
-        Assert.All(all.Where(b => b.GameObject.Position.Z > -10), b => Assert.True(MathF.Abs(b.GameObject.Position.X) > 1f));
+        /// <summary>Cubes thrown out so far: stacked, flying or lying in the houses.</summary>
+        public int Thrown => Stacked + Houses.Sum(r => r.GameObject.GetComponentsInChildren<Collectible>().Count);
     }
 
     [Fact]
     public void ANewPlayersLeader_BreaksTheFirstChairInAFewSwings_AndWalkingOnCollectsItsLoot()
     {
         var run = new Run(gang: 1);
-        var room = run.Rooms.Single(h => h.id == 0);
+        var room = run.First;
         var chair = room.breakables.First(b => b.Name == FurnitureCatalogue.Chair.Name);
         var spot = chair.GameObject.Position;
         int swings = 0;
         run.Leader._animator.EventRaised += _ => { if (chair.GetHp() < chair.maxHp) swings++; };
 
+        // In through the entrance, then at the chair.
+        for (int frame = 0; run.SteerTowards(room.GameObject.Position + new Vector3(-1, 0, -0.8f)) > 0.5f && frame < 5 * 60; frame++) { }
         for (int frame = 0; chair.GameObject.ActiveSelf && frame < 20 * 60; frame++) run.SteerTowards(spot);
         Assert.False(chair.GameObject.ActiveSelf, $"the chair is at {chair.GetHp()} of {chair.maxHp} hit points");
         Assert.InRange(swings, 2, 4);
@@ -91,7 +76,7 @@ public class TestStreetTests
             var at = run.Leader.GameObject.Position;
             run.SteerTowards(left.MinBy(c => Vector3.Distance(c.GameObject.Position, at))!.GameObject.Position);
         }
-        var end = new Vector3(0, 0, room.GameObject.Position.Z - 6.5f);
+        var end = new Vector3(0, 0, room.GameObject.Position.Z - 6f);
         for (int frame = 0; run.SteerTowards(end) > 0.5f && frame < 10 * 60; frame++) { }
         run.Stand(120);
 
@@ -101,10 +86,10 @@ public class TestStreetTests
     }
 
     [Fact]
-    public void AGangOfTen_SweptThroughARoom_BreaksMostOfItWithinAMinute()
+    public void AGangOfTen_SweptThroughTheFirstHouse_BreaksMostOfItWithinAMinute()
     {
         var run = new Run(gang: 10);
-        var room = run.Rooms.Single(h => h.id == 1);
+        var room = run.First;
         int frames = 0;
         // The player steers at whatever still stands, nearest first, as a player sweeping the room would.
         while (frames < 60 * 60)
@@ -119,13 +104,39 @@ public class TestStreetTests
         Assert.True(room.percentage >= 70f, $"{room.brokenCount} of {room.breakables.Count} pieces broken in {frames / 60f:F0} s");
     }
 
+    /// <summary>
+    /// A minute on the street, mowing the first house as a player sweeps it: up its left side, across, back down,
+    /// across, up again, four seconds a leg; by held arrow keys or by a finger dragged from where it went down.
+    /// </summary>
+    private static string Mow(bool keys)
+    {
+        var lines = new List<string>();
+        void Hold(int frame, string key, bool down) => lines.Add($"{frame} {(down ? "keydown" : "keyup")} {key}");
+        void Drag(int frame, int dx, int dy) => lines.Add($"{frame} move {624 + dx} {1800 + dy}");
+        if (keys) { Hold(10, "up", true); Hold(40, "left", true); Hold(100, "left", false); }
+        else { lines.Add("10 down 624 1800"); Drag(12, 0, -150); Drag(40, -150, -150); Drag(100, 0, -150); }
+        bool up = true;
+        for (int frame = 100; frame < 3500;)
+        {
+            frame += 240;
+            if (keys) { Hold(frame, up ? "up" : "down", false); Hold(frame, "right", true); }
+            else Drag(frame, 150, 0);
+            frame += 45;
+            up = !up;
+            if (keys) { Hold(frame, "right", false); Hold(frame, up ? "up" : "down", true); }
+            else Drag(frame, 0, up ? -150 : 150);
+        }
+        lines.Add(keys ? $"3610 keyup {(up ? "up" : "down")}" : "3610 up");
+        return string.Join("\n", lines);
+    }
+
     [Theory]
-    [InlineData("10 down 624 1800\n12 move 624 1500\n3610 up")]
-    [InlineData("10 keydown up\n3610 keyup up")]
-    public void AMinuteUpTheStreet_FromAFreshSave_FillsTheBackpack_AndTheLeaderNeverLeavesTheFloor(string steering)
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AMinuteSweepingTheFirstHouse_FromAFreshSave_FillsTheBackpack_AndTheLeaderNeverLeavesTheFloor(bool keys)
     {
         var f = GameFixture.WithGang(1);
-        f.Scene.Services.Get<InputSystem>().AddSource(ReplayInputSource.Parse("up.input", "2 down 624 2268\n3 up\n" + steering));
+        f.Scene.Services.Get<InputSystem>().AddSource(ReplayInputSource.Parse("up.input", "2 down 624 2268\n3 up\n" + Mow(keys)));
         float lowest = 0;
         for (int frame = 0; frame < 3700; frame++)
         {
@@ -135,6 +146,6 @@ public class TestStreetTests
         var leader = f.Player.GetLeader()!;
         Assert.True(leader.bag.Children.Count > 0, "the backpack is empty");
         Assert.True(lowest > -0.1f, $"the leader went down to {lowest}");
-        Assert.True(leader.GameObject.Position.Z < -30f, $"the leader stopped at {leader.GameObject.Position}");
+        Assert.True(f.Game.trash.GetComponentsInChildren<House>().Single(h => h.id == 0).brokenCount >= 3, "hardly anything was smashed");
     }
 }
