@@ -39,6 +39,9 @@ public static class HomeBuilder
     private static readonly Color Ground = new(46, 44, 58, 255);
     private static readonly Color Pavement = new(206, 204, 198, 255);
     private static readonly Color Kerb = new(170, 168, 160, 255);
+    private static readonly Color Grass = new(124, 196, 96, 255);
+    /// <summary>Half the width of the lawns either side of the street, out to where the fog takes over.</summary>
+    private const float LAWN_HALF_WIDTH = 60f;
 
     /// <summary>
     /// The template of <paramref name="plan"/>, its root at <paramref name="root"/> and its house starting
@@ -104,6 +107,8 @@ public static class HomeBuilder
         ground.Layer = GameLayers.GROUND;
         ground.AddComponent(new BoxCollider { Size = new Vector3(2 * STREET_HALF_WIDTH + 2, 1, length) });
         Look(ground, Primitives.Box, Ground, Vector3.Zero, new Vector3(2 * STREET_HALF_WIDTH + 2, 1, length));
+        // Lawns beyond the walls: only to look at, out of reach.
+        Look(street, Primitives.Plane, Grass, new Vector3(0, -0.01f, middle), new Vector3(2 * LAWN_HALF_WIDTH, 1, length + (firstOfStreet ? 2 * LAWN_HALF_WIDTH : 0)));
         street.AddComponent(new NavFloorArea { minX = -STREET_HALF_WIDTH, maxX = STREET_HALF_WIDTH, minZ = back, maxZ = front });
         foreach (float side in new[] { -1f, 1f })
         {
