@@ -13,8 +13,11 @@ public sealed class AppOptions
           --frames N         stop after N frames (headless frames last 1/60 s and run as fast as possible)
           --screenshot FILE  with a window and --frames: write the last frame to FILE as PNG
           --input FILE       replay scripted input: one event a line, "FRAME down X Y", "FRAME move X Y",
-                             "FRAME up" or "FRAME key NAME", X and Y in the 1248 x 2688 interface, origin top left
+                             "FRAME up", "FRAME key NAME", "FRAME keydown NAME" or "FRAME keyup NAME",
+                             X and Y in the 1248 x 2688 interface, origin top left
           --play             tap the home screen's play button as soon as it is up
+          --house N          start at house N (0 to 999) with its lock open, extending the street as play would
+          --check-content    check every content file, list every error and exit (status 1 when any)
           --demo NAME        open a demo scene instead of the game: render, physics
           --data-dir DIR     keep the saved progress (prefs.db) and event log in DIR
                              (default: $XDG_DATA_HOME/RubbleRush or ~/.local/share/RubbleRush)
@@ -31,6 +34,11 @@ public sealed class AppOptions
     public string? InputPath { get; private set; }
     public string? Demo { get; private set; }
     public bool Play { get; private set; }
+    public int? House { get; private set; }
+    public bool CheckContent { get; private set; }
+
+    /// <summary>The furthest house <c>--house</c> may start at.</summary>
+    public const int LAST_START_HOUSE = 999;
     public string? DataDir { get; private set; }
     public int Seed { get; private set; }
     public bool ShowHelp { get; private set; }
@@ -49,6 +57,8 @@ public sealed class AppOptions
                 case "--input": options.InputPath = Value(args, ref i); break;
                 case "--demo": options.Demo = Value(args, ref i); break;
                 case "--play": options.Play = true; break;
+                case "--house": options.House = HouseNumber(args, ref i); break;
+                case "--check-content": options.CheckContent = true; break;
                 case "--data-dir": options.DataDir = Value(args, ref i); break;
                 case "--seed": options.Seed = Int(args, ref i); break;
                 case "--help" or "-h": options.ShowHelp = true; break;
@@ -76,6 +86,13 @@ public sealed class AppOptions
         var text = Value(args, ref i);
         if (!int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out int value))
             throw new ArgumentException($"{name} expects a whole number, not '{text}'");
+        return value;
+    }
+
+    private static int HouseNumber(string[] args, ref int i)
+    {
+        int value = Int(args, ref i);
+        if (value < 0 || value > LAST_START_HOUSE) throw new ArgumentException($"--house expects a house from 0 to {LAST_START_HOUSE}, not {value}");
         return value;
     }
 

@@ -21,6 +21,13 @@ if (options.ShowHelp)
     Console.WriteLine(AppOptions.Help);
     return 0;
 }
+if (options.CheckContent)
+{
+    var errors = RubbleRush.ContentCheck.Run(new Engine.Resources.ResourceStore(Engine.Resources.ResourceStore.LocateContentRoot()));
+    foreach (var error in errors) Console.Error.WriteLine(error);
+    Console.WriteLine(errors.Count == 0 ? "content: every file is good" : $"content: {errors.Count} error(s)");
+    return errors.Count == 0 ? 0 : 1;
+}
 // Without a display the window library would crash the process: say so instead.
 if (!options.Headless && !WindowRunner.DisplayAvailable())
 {
@@ -51,11 +58,22 @@ catch (Exception error) when (error is FormatException or IOException)
 
 var dataDir = DataFolder.Resolve(options.DataDir, "RubbleRush");
 using var prefs = SqlitePreferences.Open(dataDir, log.Warning);
-var scene = GameBoot.Start(prefs, options.Seed, log, platform: s =>
+Scene scene;
+try
 {
-    if (replay != null) s.Services.Get<InputSystem>().AddSource(replay);
-    if (!options.Headless) WindowPlatform.Install(s);
-});
+    scene = GameBoot.Start(prefs, options.Seed, log, platform: s =>
+    {
+        if (replay != null) s.Services.Get<InputSystem>().AddSource(replay);
+        if (!options.Headless) WindowPlatform.Install(s);
+    });
+}
+catch (FormatException error)
+{
+    // A bad content file: its name, line and what was expected.
+    Console.Error.WriteLine("rubble rush: " + error.Message);
+    return 2;
+}
+if (options.House is int house) RubbleRush.Core.QBBehaviour.GAME!.StartAt(house);
 if (options.Play) scene.CreateObject("AutoPlay").AddComponent<RubbleRush.UI.AutoPlay>();
 
 if (options.Headless)

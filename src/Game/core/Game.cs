@@ -114,6 +114,18 @@ public sealed class Game : QBBehaviour
         menuGame.joystick.Released();
     }
 
+    /// <summary>
+    /// Starts the street at house <paramref name="house"/> with its lock open, for trying out content: the room list
+    /// is extended as play would, the saved house and opened lock become that house, and the level is rebuilt.
+    /// </summary>
+    public void StartAt(int house)
+    {
+        map.houseBlockHandler.ExtendRoomList(house);
+        dataManager.SetHouse(house);
+        dataManager.SetHouseKey(house);
+        Reset();
+    }
+
     /// <summary>Places the win effect at the leader and switches to the win screen.</summary>
     public void Win()
     {

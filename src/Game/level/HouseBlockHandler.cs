@@ -50,10 +50,7 @@ public sealed class HouseBlockHandler : QBBehaviour
         var rooms = dataManager.GetRoomIndexes();
         if (id >= rooms.Count - 1)
         {
-            int template = Scene.Random.Range(4, LAST_HOUSE_INDEX - 3);
-            var next = new GroupInfos { houseId = template };
-            next.position.Set(houseGenerator.NextHousePosition(rooms, template));
-            rooms.Add(next);
+            AppendRoom(rooms);
             dataManager.SetRoomIndexes(rooms);
         }
         else if (id <= LAST_HOUSE_INDEX + 1)
@@ -61,6 +58,24 @@ public sealed class HouseBlockHandler : QBBehaviour
             game.map.SetPlayerPos(resourcesManager.GetHomePlayerPos(rooms[id].houseId));
         }
         GenerateRooms(rooms, id);
+    }
+
+    /// <summary>The street after the last listed house goes on with one of the templates 4 to 8, drawn at random.</summary>
+    private void AppendRoom(List<GroupInfos> rooms)
+    {
+        int template = Scene.Random.Range(4, LAST_HOUSE_INDEX - 3);
+        var next = new GroupInfos { houseId = template };
+        next.position.Set(houseGenerator.NextHousePosition(rooms, template));
+        rooms.Add(next);
+    }
+
+    /// <summary>Lists the street up to one house past <paramref name="id"/>, as walking there would have.</summary>
+    public void ExtendRoomList(int id)
+    {
+        var rooms = dataManager.GetRoomIndexes();
+        if (rooms.Count >= id + 2) return;
+        while (rooms.Count < id + 2) AppendRoom(rooms);
+        dataManager.SetRoomIndexes(rooms);
     }
 
     private void GenerateRooms(List<GroupInfos> rooms, int index)

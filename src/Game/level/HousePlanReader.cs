@@ -66,13 +66,13 @@ public static class HousePlanReader
                 plan.Locked = true;
                 break;
             case "room":
+                // A bad room still counts as the largest one, so the pieces after it are not all reported too.
+                var added = new RoomPlan { Width = MAX_WIDTH, Depth = MAX_DEPTH };
+                plan.Rooms.Add(added);
                 at.Count(4, "room WIDTH DEPTH #rrggbb");
-                plan.Rooms.Add(new RoomPlan
-                {
-                    Width = at.Number(1, MIN_WIDTH, MAX_WIDTH, $"a room width from {MIN_WIDTH} to {MAX_WIDTH}"),
-                    Depth = at.Number(2, MIN_DEPTH, MAX_DEPTH, $"a room depth from {MIN_DEPTH} to {MAX_DEPTH}"),
-                    Floor = at.Colour(3),
-                });
+                added.Width = at.Number(1, MIN_WIDTH, MAX_WIDTH, $"a room width from {MIN_WIDTH} to {MAX_WIDTH}");
+                added.Depth = at.Number(2, MIN_DEPTH, MAX_DEPTH, $"a room depth from {MIN_DEPTH} to {MAX_DEPTH}");
+                added.Floor = at.Colour(3);
                 break;
             case "piece":
                 if (at.Words.Length is not (4 or 5)) throw at.Expected("'piece KIND X Z' or 'piece KIND X Z YAW'");

@@ -1,0 +1,24 @@
+using System.Text.Json;
+using Engine.Resources;
+using RubbleRush.Level;
+using RubbleRush.Services;
+
+namespace RubbleRush;
+
+/// <summary>Checks every content file the game reads at start-up and lists every error, without starting the game.</summary>
+public static class ContentCheck
+{
+    public static List<string> Run(ResourceStore store)
+    {
+        var errors = HomeAssembly.ReadAll(store).Errors;
+        try
+        {
+            QBConfig.Load(store);
+        }
+        catch (Exception error) when (error is JsonException or IOException or FormatException)
+        {
+            errors.Add($"{QBConfig.FILE}: {error.Message}");
+        }
+        return errors;
+    }
+}

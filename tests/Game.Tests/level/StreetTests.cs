@@ -1,0 +1,124 @@
+using System.Numerics;
+using Engine.Core;
+using RubbleRush.Level;
+
+namespace Game.Tests.level;
+
+/// <summary>The street as it is placed from the saved room list while the leader walks it.</summary>
+public class StreetTests
+{
+    private static HouseBlockHandler Handler(GameFixture f) => f.Game.map.houseBlockHandler;
+
+    private static House? Placed(GameFixture f, int id) =>
+        f.Game.trash.GetComponentsInChildren<House>(includeInactive: true).SingleOrDefault(h => h.id == id);
+
+    private static List<int> ActiveHouses(GameFixture f) =>
+        f.Game.trash.GetComponentsInChildren<House>().Select(h => h.id).OrderBy(i => i).ToList();
+
+    [Fact]
+    public void AFirstStart_ListsThirteenHousesAtTheFixedSpot_AndPlacesTheFirstTwo()
+    {
+        var f = GameFixture.WithGang(1);
+        var rooms = f.Data.GetRoomIndexes();
+        Assert.Equal(Enumerable.Range(0, 13), rooms.Select(r => r.houseId));
+        Assert.All(rooms, r => Assert.Equal(HouseBlockHandler.LAST_GROUP_POSITION, r.position.Get()));
+        Assert.Equal(new[] { 0, 1 }, ActiveHouses(f));
+        var first = Placed(f, 0)!.GameObject.GetComponentInParent<Group>()!;
+        Assert.Equal(first.playerPos.Position, f.Game.map.GetStartingPos());
+        Assert.Equal(Vector3.Zero, first.house.Position);
+        Assert.Equal((1100, 740), (Placed(f, 0)!.hp, Placed(f, 0)!.hpAB));
+    }
+
+    [Fact]
+    public void EnteringHouseEleven_PlacesTwelve_AndTwelveAppendsOneAtItsExit()
+    {
+        var f = GameFixture.WithGang(1);
+        Handler(f).CheckHouse(11);
+        Assert.Equal(13, f.Data.GetRoomIndexes().Count);
+        Assert.Equal(new[] { 10, 11, 12 }, ActiveHouses(f));
+        Assert.False(Placed(f, 1)!.GameObject.ActiveInHierarchy);
+
+        Handler(f).CheckHouse(12);
+        var rooms = f.Data.GetRoomIndexes();
+        Assert.Equal(14, rooms.Count);
+        Assert.InRange(rooms[13].houseId, 4, 8);
+        var twelve = Placed(f, 12)!.GameObject.GetComponentInParent<Group>()!;
+        Assert.True(Vector3.Distance(twelve.exitPoint.Position, Placed(f, 13)!.GameObject.Position) < 1e-3f, "house 13 starts where house 12 ends");
+        Assert.Equal(new[] { 11, 12, 13 }, ActiveHouses(f));
+        Assert.Equal((2400, 2430), (Placed(f, 13)!.hp, Placed(f, 13)!.hpAB));
+    }
+
+    [Fact]
+    public void TheStart_IsTheTemplatesOwnPointUpToHouseThirteen_AndStaysPutFurtherOn()
+    {
+        var f = GameFixture.WithGang(1);
+        Handler(f).CheckHouse(5);
+        Assert.Equal(RubbleRush.Core.QBBehaviour.RESOURCESMANAGER!.GetHomePlayerPos(5), f.Game.map.GetStartingPos());
+
+        Handler(f).ExtendRoomList(24);
+        Handler(f).CheckHouse(20);
+        var start = f.Game.map.GetStartingPos();
+        Handler(f).CheckHouse(20);
+        Assert.Equal(start, f.Game.map.GetStartingPos());
+    }
+
+    [Fact]
+    public void ReEnteringAHouse_GivesItsRemainingPiecesTheirFullHitPointsAgain()
+    {
+        var f = GameFixture.WithGang(1);
+        var house = Placed(f, 0)!;
+        var piece = house.breakables[0];
+        piece.TakeDamages(3);
+        house.breakables[1].TakeDamages(100000);
+        Assert.Equal(1, house.brokenCount);
+
+        Handler(f).CheckHouse(0);
+        Assert.Equal(piece.maxHp, piece.GetHp());
+        Assert.Equal(0, house.brokenCount);
+        Assert.DoesNotContain(house.breakables, b => !b.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void ALevelRebuiltRightAtTheEndOfTheList_StillContinuesTheStreet()
+    {
+        var f = GameFixture.WithGang(1);
+        f.Data.SetHouse(12);
+        f.Game.Reset();
+        var rooms = f.Data.GetRoomIndexes();
+        Assert.Equal(14, rooms.Count);
+        var twelve = Placed(f, 12)!.GameObject.GetComponentInParent<Group>()!;
+        Assert.True(Vector3.Distance(twelve.exitPoint.Position, Placed(f, 13)!.GameObject.Position) < 1e-3f);
+    }
+
+    [Fact]
+    public void WalkingThroughFifteenHouses_SavesHouseFifteen_AndTheStreetRunsOnWithoutGapsOrOverlaps()
+    {
+        var f = GameFixture.WithGang(1);
+        var leader = f.Player.GetLeader()!.GameObject;
+        f.Frames(2, 0.02f);
+        var ends = new Dictionary<int, (float Front, float Back)>();
+        for (int id = 0; id <= 14; id++)
+        {
+            var house = Placed(f, id)!;
+            float origin = house.GameObject.Position.Z, exit = origin + house.exit.Z;
+            ends[id] = StreetEnds(house);
+            foreach (float z in new[] { origin + 0.3f, origin - 1.5f, exit + 0.3f, exit - 1.5f })
+            {
+                leader.Position = new Vector3(0, 0, z);
+                f.Frames(2, 0.02f);
+            }
+        }
+        Assert.Equal(15, f.Data.GetHouse());
+        Assert.Equal(16, f.Data.GetRoomIndexes().Count);
+        for (int id = 1; id <= 14; id++)
+            Assert.True(MathF.Abs(ends[id - 1].Back - ends[id].Front) < 1e-3f, $"house {id} starts at {ends[id].Front}, house {id - 1} ends at {ends[id - 1].Back}");
+    }
+
+    /// <summary>Where the street under a placed house begins and ends, from its ground's live bounds.</summary>
+    private static (float Front, float Back) StreetEnds(House house)
+    {
+        var ground = house.GameObject.FindChild("Street")!.FindChild("Ground")!.GetComponent<Engine.Physics.BoxCollider>()!;
+        var (min, max) = ground.Bounds;
+        return (max.Z, min.Z);
+    }
+}
