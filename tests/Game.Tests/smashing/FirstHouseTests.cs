@@ -37,6 +37,28 @@ public class FirstHouseTests
             return flat.Length();
         }
 
+        /// <summary>
+        /// Like <see cref="SteerTowards"/>, but through the doorways: while a wall across the street lies between
+        /// the leader and the target, the stick points at that wall's doorway first.
+        /// </summary>
+        public float SteerThroughDoorways(Vector3 target)
+        {
+            var at = Leader.GameObject.Position;
+            foreach (float wall in WallsAcross())
+            {
+                if ((at.Z - wall) * (target.Z - wall) >= 0) continue;
+                float side = MathF.Sign(target.Z - wall);
+                SteerTowards(new Vector3(0, 0, wall + (MathF.Abs(at.X) > 0.6f ? -side * 0.8f : side * 1.2f)));
+                return Vector3.Distance(at, target);
+            }
+            return SteerTowards(target);
+        }
+
+        // The walls across the placed houses, from their solid pieces (wider than deep).
+        private IEnumerable<float> WallsAcross() => Game.Game.trash.GetComponentsInChildren<Engine.Physics.BoxCollider>()
+            .Where(c => c.GameObject.Name == "WallSolid" && c.Size.X > c.Size.Z)
+            .Select(c => c.GameObject.Position.Z).Distinct().OrderByDescending(z => z);
+
         public void Stand(int frames)
         {
             Input.Steering = Vector2.Zero;
@@ -147,5 +169,36 @@ public class FirstHouseTests
         Assert.True(leader.bag.Children.Count > 0, "the backpack is empty");
         Assert.True(lowest > -0.1f, $"the leader went down to {lowest}");
         Assert.True(f.Game.trash.GetComponentsInChildren<House>().Single(h => h.id == 0).brokenCount >= 3, "hardly anything was smashed");
+    }
+
+    [Fact]
+    public void ANewPlayersGangOfOne_FindsTheFirstHousesKeyWithinAMinute_AndItOpensTheNextHouse()
+    {
+        var run = new Run(gang: 1);
+        var data = run.Game.Data;
+        var first = run.First;
+        var padlock = run.Game.Game.trash.GetComponentsInChildren<RubbleRush.Smashing.Lock>().Single();
+        int frame = 0, keyFrame = -1;
+        // As a player plays it: smash what stands nearest, walk through the loot, run to the key once it drops,
+        // then take it to the next house's padlock.
+        for (; frame < 150 * 60 && data.GetHouseKey() < 1; frame++)
+        {
+            if (run.Game.Player.hasKey && keyFrame < 0) keyFrame = frame;
+            var at = run.Leader.GameObject.Position;
+            var key = run.Game.Game.trash.Children.FirstOrDefault(c => c.Name == Breakable.KEY);
+            var loot = first.GameObject.GetComponentsInChildren<Collectible>().Where(c => c.canBeCollected).Select(c => c.GameObject.Position);
+            var standing = first.breakables.Where(b => b.GameObject.ActiveSelf).Select(b => b.GameObject.Position);
+            var target = run.Game.Player.hasKey ? padlock.GameObject.Position + new Vector3(0, 0, 1)
+                : key != null ? key.Position
+                : loot.Concat(standing).MinBy(p => Vector3.Distance(p, at));
+            run.SteerThroughDoorways(target);
+        }
+        Assert.True(keyFrame >= 0, $"no key after {frame / 60} s: {first.brokenCount} of {first.breakables.Count} pieces broken");
+        Assert.True(keyFrame < 60 * 60, $"the key took {keyFrame / 60} s");
+        Assert.Equal(1, data.GetHouseKey());
+        Assert.False(run.Game.Player.hasKey);
+        run.Stand(90);
+        Assert.True(padlock.IsDestroyed);
+        Assert.True(padlock.door.canBeBreak);
     }
 }
