@@ -2,11 +2,11 @@ using System.Numerics;
 using Engine.Core;
 using Engine.Rendering;
 using Engine.Rendering.Components;
-using Engine.Rendering.Demo;
 using Engine.Rendering.Frame;
 using Engine.Rendering.Gpu;
 using Engine.Rendering.Meshes;
 using Raylib_cs;
+using RubbleRush.App.Demo;
 using static Raylib_cs.Raylib;
 
 namespace RubbleRush.Bench.Render;

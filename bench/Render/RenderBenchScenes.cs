@@ -2,9 +2,9 @@ using System.Numerics;
 using Engine.Core;
 using Engine.Rendering;
 using Engine.Rendering.Components;
-using Engine.Rendering.Demo;
 using Engine.Rendering.Meshes;
 using Raylib_cs;
+using RubbleRush.App.Demo;
 
 namespace RubbleRush.Bench.Render;
 

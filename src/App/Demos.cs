@@ -1,5 +1,5 @@
 using Engine.Core;
-using Engine.Rendering.Demo;
+using RubbleRush.App.Demo;
 
 namespace RubbleRush.App;
 

@@ -5,9 +5,9 @@ using Engine.Navigation;
 using Engine.Physics;
 using Engine.Rendering;
 using Engine.Rendering.Components;
-using Engine.Rendering.Demo;
 using Engine.Rendering.Meshes;
 using Raylib_cs;
+using RubbleRush.App.Demo;
 
 namespace RubbleRush.App;
 

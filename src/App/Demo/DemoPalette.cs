@@ -1,6 +1,6 @@
 using Raylib_cs;
 
-namespace Engine.Rendering.Demo;
+namespace RubbleRush.App.Demo;
 
 /// <summary>The toy-town colours of the test street. Loot colours differ in hue and in brightness.</summary>
 public static class DemoPalette

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Engine.Core;
 
-namespace Engine.Rendering.Demo;
+namespace RubbleRush.App.Demo;
 
 /// <summary>Circles its object round a centre, for trails and moving test objects.</summary>
 public sealed class DemoOrbit : Component
@@ -11,7 +11,7 @@ public sealed class DemoOrbit : Component
     /// <summary>Turns per second.</summary>
     public float Rate { get; set; } = 0.5f;
 
-    protected internal override void Update()
+    protected override void Update()
     {
         float angle = Time.GameTime * Rate * MathF.Tau;
         GameObject.Position = Centre + new Vector3(MathF.Cos(angle), 0.3f * MathF.Sin(angle * 2), MathF.Sin(angle)) * Radius;

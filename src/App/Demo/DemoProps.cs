@@ -1,10 +1,12 @@
 using System.Numerics;
 using Engine.Core;
+using Engine.Rendering;
 using Engine.Rendering.Components;
 using Engine.Rendering.Meshes;
 using Raylib_cs;
+using Material = Engine.Rendering.Material;
 
-namespace Engine.Rendering.Demo;
+namespace RubbleRush.App.Demo;
 
 /// <summary>Ready-made test props built from primitives: characters, furnished houses, trees, loot cubes.</summary>
 public static class DemoProps

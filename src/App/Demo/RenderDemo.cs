@@ -1,10 +1,11 @@
 using System.Numerics;
 using Engine.Core;
+using Engine.Rendering;
 using Engine.Rendering.Components;
 using Engine.Rendering.Meshes;
 using Raylib_cs;
 
-namespace Engine.Rendering.Demo;
+namespace RubbleRush.App.Demo;
 
 /// <summary>
 /// A lit test street for looking at the renderer: a floor with a road, three furnished houses, trees, a small gang

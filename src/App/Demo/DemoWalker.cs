@@ -1,7 +1,8 @@
 using System.Numerics;
 using Engine.Core;
+using Engine.Rendering;
 
-namespace Engine.Rendering.Demo;
+namespace RubbleRush.App.Demo;
 
 /// <summary>Walks a demo character round a circle with swinging arms and feet, every frame.</summary>
 public sealed class DemoWalker : Component
@@ -14,7 +15,7 @@ public sealed class DemoWalker : Component
     public float Radius { get; set; } = 3f;
     public float Speed { get; set; } = 2f;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         _armLeft = GameObject.FindChild("ArmLeft");
         _armRight = GameObject.FindChild("ArmRight");
@@ -24,7 +25,7 @@ public sealed class DemoWalker : Component
         _angle = MathF.Atan2(offset.Z, offset.X);
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         float dt = Time.DeltaTime;
         if (Radius > 0) _angle += Speed / Radius * dt;
