@@ -69,8 +69,9 @@ public static class HomeBuilder
             BuildRoom(houseObject, walls, house.aiSpots, plan, plan.Rooms[i], z, DOORWAY);
             z -= plan.Rooms[i].Depth;
         }
-        // The back wall of the last room, with the way out into the yard.
-        WallAcross(houseObject, walls, plan.Wall, z, plan.Rooms[^1].Width, DOORWAY);
+        // The back wall of the last room, with the way out into the yard. It and the entrance's wall run from one
+        // side of the street to the other: the doorways are the only way past a house.
+        WallAcross(houseObject, walls, plan.Wall, z, 2 * STREET_HALF_WIDTH, DOORWAY);
         if (plan.Locked) BuildLock(houseObject);
         // The leader crossing either doorway tells the house whether it is inside; the entrance's wall faces the
         // camera as the gang walks up, so it fades out of the way.
@@ -127,7 +128,7 @@ public static class HomeBuilder
         float half = room.Width / 2;
         var floor = Look(house, Primitives.Box, room.Floor, new Vector3(0, 0.02f, front - room.Depth / 2), new Vector3(room.Width, 0.04f, room.Depth));
         floor.Name = "Floor";
-        var frontWall = WallAcross(house, walls, plan.Wall, front, room.Width, frontGap);
+        var frontWall = WallAcross(house, walls, plan.Wall, front, front == 0 ? 2 * STREET_HALF_WIDTH : room.Width, frontGap);
         foreach (float side in new[] { -half, half })
             HouseWall(house, walls, plan.Wall, new Vector3(side, 0, front - room.Depth / 2), new Vector3(WALL_THICKNESS, WALL_HEIGHT, room.Depth));
         foreach (var piece in room.Pieces)

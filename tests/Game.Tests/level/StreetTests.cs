@@ -114,6 +114,23 @@ public class StreetTests
             Assert.True(MathF.Abs(ends[id - 1].Back - ends[id].Front) < 1e-3f, $"house {id} starts at {ends[id].Front}, house {id - 1} ends at {ends[id - 1].Back}");
     }
 
+    [Theory]
+    [InlineData(-5.5f)]
+    [InlineData(0f)]
+    [InlineData(5.5f)]
+    public void ALockedHouse_CannotBeWalkedRound_OnlyItsDoorsLeadOn(float x)
+    {
+        var f = GameFixture.WithGang(1);
+        f.Game.state = RubbleRush.Core.Game.States.Playing;
+        var second = Placed(f, 1)!;
+        var leader = f.Player.GetLeader()!;
+        leader.GameObject.Position = new Vector3(x, 0, second.GameObject.Position.Z + 3);
+        leader.Move(180);
+        leader.PressPan();
+        f.Frames(240, 0.02f);
+        Assert.True(leader.GameObject.Position.Z > second.GameObject.Position.Z, $"the leader got to {leader.GameObject.Position}");
+    }
+
     /// <summary>Where the street under a placed house begins and ends, from its ground's live bounds.</summary>
     private static (float Front, float Back) StreetEnds(House house)
     {
