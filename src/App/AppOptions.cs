@@ -16,6 +16,8 @@ public sealed class AppOptions
                              "FRAME up", "FRAME key NAME", "FRAME keydown NAME" or "FRAME keyup NAME",
                              X and Y in the 1248 x 2688 interface, origin top left
           --play             tap the home screen's play button as soon as it is up
+          --fixed-frames     in a window, each frame advances 1/60 s of game time whatever it took, so a replayed
+                             --input file plays exactly as it does headless
           --house N          start at house N (0 to 999) with its lock open, extending the street as play would
           --check-content    check every content file, list every error and exit (status 1 when any)
           --demo NAME        open a demo scene instead of the game: render, physics
@@ -36,6 +38,7 @@ public sealed class AppOptions
     public bool Play { get; private set; }
     public int? House { get; private set; }
     public bool CheckContent { get; private set; }
+    public bool FixedFrames { get; private set; }
 
     /// <summary>The furthest house <c>--house</c> may start at.</summary>
     public const int LAST_START_HOUSE = 999;
@@ -59,6 +62,7 @@ public sealed class AppOptions
                 case "--play": options.Play = true; break;
                 case "--house": options.House = HouseNumber(args, ref i); break;
                 case "--check-content": options.CheckContent = true; break;
+                case "--fixed-frames": options.FixedFrames = true; break;
                 case "--data-dir": options.DataDir = Value(args, ref i); break;
                 case "--seed": options.Seed = Int(args, ref i); break;
                 case "--help" or "-h": options.ShowHelp = true; break;

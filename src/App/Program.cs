@@ -35,8 +35,10 @@ if (!options.Headless && !WindowRunner.DisplayAvailable())
     return 1;
 }
 
+// Game seconds of a headless frame, and of a window frame with --fixed-frames.
+const float HEADLESS_FRAME = 1f / 60f;
 var log = new EngineLog();
-var window = new WindowOptions { Frames = options.Frames ?? 0, ScreenshotPath = options.ScreenshotPath };
+var window = new WindowOptions { Frames = options.Frames ?? 0, ScreenshotPath = options.ScreenshotPath, FixedFrameSeconds = options.FixedFrames ? HEADLESS_FRAME : 0 };
 if (options.Demo != null)
 {
     var demo = Demos.Build(options.Demo, options.Seed, log);
@@ -78,9 +80,8 @@ if (options.Play) scene.CreateObject("AutoPlay").AddComponent<RubbleRush.UI.Auto
 
 if (options.Headless)
 {
-    const float frameSeconds = 1f / 60f;
     int frames = options.Frames ?? 600;
-    for (int i = 0; i < frames && !scene.IsQuitting; i++) scene.RunFrame(frameSeconds);
+    for (int i = 0; i < frames && !scene.IsQuitting; i++) scene.RunFrame(HEADLESS_FRAME);
     var report = RunReport.Describe(scene);
     scene.Quit();
     Console.WriteLine(report);

@@ -12,6 +12,12 @@ public sealed class WindowOptions
     /// <summary>Frame cap, frames per second; 0 runs uncapped (benchmarks).</summary>
     public int TargetFps { get; set; } = 60;
 
+    /// <summary>
+    /// Seconds of game time each frame advances regardless of the real time it took (0: the real frame time). A
+    /// replayed input file then plays in the window exactly as it does headless.
+    /// </summary>
+    public float FixedFrameSeconds { get; set; }
+
     /// <summary>Stop after this many frames (0: run until the window closes or the scene quits).</summary>
     public int Frames { get; set; }
 

@@ -109,7 +109,7 @@ public static class WindowRunner
             }
             bool last = options.Frames > 0 && frame >= options.Frames;
             if (last && options.ScreenshotPath != null) renderer.CapturePath = options.ScreenshotPath;
-            scene.RunFrame(GetFrameTime());
+            scene.RunFrame(options.FixedFrameSeconds > 0 ? options.FixedFrameSeconds : GetFrameTime());
             if (last) return;
         }
     }
