@@ -69,9 +69,10 @@ public static class HomeBuilder
             BuildRoom(houseObject, walls, house.aiSpots, plan, plan.Rooms[i], z, DOORWAY);
             z -= plan.Rooms[i].Depth;
         }
-        // The back wall of the last room, with the way out into the yard. It and the entrance's wall run from one
-        // side of the street to the other: the doorways are the only way past a house.
-        WallAcross(houseObject, walls, plan.Wall, z, 2 * STREET_HALF_WIDTH, DOORWAY);
+        // The back wall of the last room, with the way out into the yard. The entrance's wall runs from one side of
+        // the street to the other, so the doorway is the only way in; the pavements beside the rooms stay open to
+        // the yard, where loot thrown over a side wall can still be fetched.
+        WallAcross(houseObject, walls, plan.Wall, z, plan.Rooms[^1].Width, DOORWAY);
         if (plan.Locked) BuildLock(houseObject);
         // The leader crossing either doorway tells the house whether it is inside; the entrance's wall faces the
         // camera as the gang walks up, so it fades out of the way.
