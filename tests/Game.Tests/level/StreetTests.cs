@@ -131,6 +131,20 @@ public class StreetTests
         Assert.True(leader.GameObject.Position.Z > second.GameObject.Position.Z, $"the leader got to {leader.GameObject.Position}");
     }
 
+    [Fact]
+    public void StartingAtHouseTwenty_ListsTheStreetThatFar_AndOpensItsLock()
+    {
+        var f = GameFixture.WithGang(1);
+        f.Game.StartAt(20);
+        f.Frames(2, 0.02f);
+        Assert.Equal(22, f.Data.GetRoomIndexes().Count);
+        Assert.Equal((20, 20), (f.Data.GetHouse(), f.Data.GetHouseKey()));
+        Assert.Equal(new[] { 19, 20, 21 }, ActiveHouses(f));
+        var twenty = Placed(f, 20)!;
+        Assert.Equal(twenty.GameObject.GetComponentInParent<Group>()!.playerPos.Position, f.Player.GetLeader()!.GameObject.Position);
+        Assert.DoesNotContain(twenty.GameObject.GetComponentsInChildren<RubbleRush.Smashing.Lock>(), l => l.GameObject.ActiveInHierarchy);
+    }
+
     /// <summary>Where the street under a placed house begins and ends, from its ground's live bounds.</summary>
     private static (float Front, float Back) StreetEnds(House house)
     {
