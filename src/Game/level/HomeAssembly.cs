@@ -44,12 +44,18 @@ public static class HomeAssembly
     {
         var (plans, errors) = ReadAll(store);
         if (errors.Count > 0) throw new FormatException(errors[0]);
+        return Build(plans.Select(p => p!).ToList());
+    }
+
+    /// <summary>The home templates of <paramref name="plans"/>, each house placed behind the one before.</summary>
+    public static Group[] Build(IReadOnlyList<HousePlan> plans)
+    {
         var root = HouseBlockHandler.LAST_GROUP_POSITION;
-        var homes = new Group[plans.Length];
+        var homes = new Group[plans.Count];
         float start = 0;
-        for (int id = 0; id < plans.Length; id++)
+        for (int id = 0; id < plans.Count; id++)
         {
-            var plan = plans[id]!;
+            var plan = plans[id];
             homes[id] = HomeBuilder.Build(plan, root, new Vector3(0, 0, start) - root, firstOfStreet: id == 0);
             start -= plan.RoomsLength + HomeBuilder.YARD_LENGTH;
         }

@@ -18,7 +18,7 @@ public class StreetTests
     [Fact]
     public void AFirstStart_ListsThirteenHousesAtTheFixedSpot_AndPlacesTheFirstTwo()
     {
-        var f = GameFixture.WithGang(1);
+        var f = SmallStreet.Boot();
         var rooms = f.Data.GetRoomIndexes();
         Assert.Equal(Enumerable.Range(0, 13), rooms.Select(r => r.houseId));
         Assert.All(rooms, r => Assert.Equal(HouseBlockHandler.LAST_GROUP_POSITION, r.position.Get()));
@@ -32,7 +32,7 @@ public class StreetTests
     [Fact]
     public void EnteringHouseEleven_PlacesTwelve_AndTwelveAppendsOneAtItsExit()
     {
-        var f = GameFixture.WithGang(1);
+        var f = SmallStreet.Boot();
         Handler(f).CheckHouse(11);
         Assert.Equal(13, f.Data.GetRoomIndexes().Count);
         Assert.Equal(new[] { 10, 11, 12 }, ActiveHouses(f));
@@ -51,7 +51,7 @@ public class StreetTests
     [Fact]
     public void TheStart_IsTheTemplatesOwnPointUpToHouseThirteen_AndStaysPutFurtherOn()
     {
-        var f = GameFixture.WithGang(1);
+        var f = SmallStreet.Boot();
         Handler(f).CheckHouse(5);
         Assert.Equal(RubbleRush.Core.QBBehaviour.RESOURCESMANAGER!.GetHomePlayerPos(5), f.Game.map.GetStartingPos());
 
@@ -65,7 +65,7 @@ public class StreetTests
     [Fact]
     public void ReEnteringAHouse_GivesItsRemainingPiecesTheirFullHitPointsAgain()
     {
-        var f = GameFixture.WithGang(1);
+        var f = SmallStreet.Boot();
         var house = Placed(f, 0)!;
         var piece = house.breakables[0];
         piece.TakeDamages(3);
@@ -81,7 +81,7 @@ public class StreetTests
     [Fact]
     public void ALevelRebuiltRightAtTheEndOfTheList_StillContinuesTheStreet()
     {
-        var f = GameFixture.WithGang(1);
+        var f = SmallStreet.Boot();
         f.Data.SetHouse(12);
         f.Game.Reset();
         var rooms = f.Data.GetRoomIndexes();
@@ -93,7 +93,7 @@ public class StreetTests
     [Fact]
     public void WalkingThroughFifteenHouses_SavesHouseFifteen_AndTheStreetRunsOnWithoutGapsOrOverlaps()
     {
-        var f = GameFixture.WithGang(1);
+        var f = SmallStreet.Boot();
         var leader = f.Player.GetLeader()!.GameObject;
         f.Frames(2, 0.02f);
         var ends = new Dictionary<int, (float Front, float Back)>();
@@ -120,7 +120,7 @@ public class StreetTests
     [InlineData(5.5f)]
     public void ALockedHouse_CannotBeWalkedRound_OnlyItsDoorsLeadOn(float x)
     {
-        var f = GameFixture.WithGang(1);
+        var f = SmallStreet.Boot();
         f.Game.state = RubbleRush.Core.Game.States.Playing;
         var second = Placed(f, 1)!;
         var leader = f.Player.GetLeader()!;
@@ -134,7 +134,7 @@ public class StreetTests
     [Fact]
     public void StartingAtHouseTwenty_ListsTheStreetThatFar_AndOpensItsLock()
     {
-        var f = GameFixture.WithGang(1);
+        var f = SmallStreet.Boot();
         f.Game.StartAt(20);
         f.Frames(2, 0.02f);
         Assert.Equal(22, f.Data.GetRoomIndexes().Count);
