@@ -56,7 +56,9 @@ public static class GameLayers
     ///   key dropped where a piece broke never touches its pieces or cubes (it threw them metres up);
     /// - triggers that only look for the gang (a house's doorways, a key's pick-up, a lock) meet nothing else: only
     ///   the leader lowers the walls or takes a key, and loot, debris and civilians would each cost a check thrown away;
-    /// - weapons and pick-ups never test against the ground, walls or the catch volume.
+    /// - weapons and pick-ups never test against the ground, walls or the catch volume, and furniture (which
+    ///   stands still) never against the ground: every piece's hit volume reaches into the floor, and those pairs
+    ///   were checked and reported every step for nothing.
     /// </summary>
     private static readonly (int Layer, string Name, int[] Meets)[] Matrix =
     {
@@ -65,8 +67,8 @@ public static class GameLayers
         (CUBE, "Cube", new[] { DEFAULT, PLAYER, PICKUP, WEAPON, GROUND, BREAKABLE, CIVILIAN, BOUNDS, FALL }),
         (CUBE_WAITING, "CubeWaiting", new[] { DEFAULT, PICKUP, WEAPON, GROUND, BREAKABLE, BOUNDS, FALL }),
         (WEAPON, "Weapon", new[] { DEFAULT, BREAKABLE, CIVILIAN, CUBE, CUBE_WAITING, DEBRIS }),
-        (GROUND, "Ground", new[] { DEFAULT, PLAYER, CUBE, BREAKABLE, CIVILIAN, DEBRIS }),
-        (BREAKABLE, "Breakable", new[] { DEFAULT, PLAYER, CUBE, WEAPON, GROUND, CIVILIAN, DEBRIS }),
+        (GROUND, "Ground", new[] { DEFAULT, PLAYER, CUBE, CIVILIAN, DEBRIS }),
+        (BREAKABLE, "Breakable", new[] { DEFAULT, PLAYER, CUBE, WEAPON, CIVILIAN, DEBRIS }),
         (CIVILIAN, "Civilian", new[] { DEFAULT, PLAYER, CUBE, WEAPON, GROUND, BREAKABLE, CIVILIAN, BOUNDS, FALL }),
         (DEBRIS, "Debris", new[] { DEFAULT, WEAPON, GROUND, BREAKABLE, BOUNDS, FALL }),
         (BOUNDS, "Bounds", new[] { DEFAULT, PLAYER, CUBE, CIVILIAN, DEBRIS }),
