@@ -25,10 +25,7 @@ internal sealed class WallFixture
         Game = GameFixture.WithGang(gang);
         var root = new GameObject("TestHouse") { LocalPosition = Front };
         root.SetParent(Game.Game.trash, keepWorld: false);
-        // Open ground of its own, off the street.
-        var ground = new GameObject("Ground") { Layer = RubbleRush.Core.GameLayers.GROUND, LocalPosition = new Vector3(0, -0.5f, 0) };
-        ground.SetParent(root, keepWorld: false);
-        ground.AddComponent(new Engine.Physics.BoxCollider { Size = new Vector3(40, 1, 40) });
+        smashing.SmashFixture.LayGround(root);
         House = root.AddComponent<House>();
         House.id = houseId;
         House.exit = new Vector3(0, 0, -DEPTH);

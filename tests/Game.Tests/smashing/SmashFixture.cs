@@ -16,12 +16,17 @@ internal sealed class SmashFixture
         Game = GameFixture.WithGang(gang);
         var root = new GameObject("TestHouse") { LocalPosition = Away };
         root.SetParent(Game.Game.trash, keepWorld: false);
-        // Open ground of its own, off the street.
+        LayGround(root);
+        House = root.AddComponent<House>();
+        House.quality = Quality.Diamond;
+    }
+
+    /// <summary>Open ground of its own under <paramref name="root"/>, off the street: 40 by 40 world units.</summary>
+    public static void LayGround(GameObject root)
+    {
         var ground = new GameObject("Ground") { Layer = RubbleRush.Core.GameLayers.GROUND, LocalPosition = new Vector3(0, -0.5f, 0) };
         ground.SetParent(root, keepWorld: false);
         ground.AddComponent(new Engine.Physics.BoxCollider { Size = new Vector3(40, 1, 40) });
-        House = root.AddComponent<House>();
-        House.quality = Quality.Diamond;
     }
 
     public GameFixture Game { get; }
