@@ -27,6 +27,11 @@ public static class HomeBuilder
     public const float DOORWAY = 3.2f;
     public const float LOCKED_DOORWAY = 2f;
     public const float WALL_HEIGHT = 2.2f;
+    /// <summary>
+    /// Height of a house wall's solid part, world units: above the highest loot throw, so no cube lands beyond a
+    /// wall where nobody can reach it. The look is <see cref="WALL_HEIGHT"/> and sinks while the leader is inside.
+    /// </summary>
+    public const float WALL_SOLID_HEIGHT = 4.5f;
     public const float WALL_THICKNESS = 0.25f;
     /// <summary>Where the gang starts in front of a house's entrance, world units before it.</summary>
     public const float START_DISTANCE = 2.5f;
@@ -40,6 +45,7 @@ public static class HomeBuilder
     private static readonly Color Pavement = new(206, 204, 198, 255);
     private static readonly Color Kerb = new(170, 168, 160, 255);
     private static readonly Color Grass = new(124, 196, 96, 255);
+    private static readonly Color Mat = new(245, 236, 200, 255);
     /// <summary>Half the width of the lawns either side of the street, out to where the fog takes over.</summary>
     private const float LAWN_HALF_WIDTH = 60f;
 
@@ -69,10 +75,10 @@ public static class HomeBuilder
             BuildRoom(houseObject, walls, house.aiSpots, plan, plan.Rooms[i], z, DOORWAY);
             z -= plan.Rooms[i].Depth;
         }
-        // The back wall of the last room, with the way out into the yard. The entrance's wall runs from one side of
-        // the street to the other, so the doorway is the only way in; the pavements beside the rooms stay open to
-        // the yard, where loot thrown over a side wall can still be fetched.
-        WallAcross(houseObject, walls, plan.Wall, z, plan.Rooms[^1].Width, DOORWAY);
+        // The back wall of the last room, with the way out into the yard. It and the entrance's wall run from one
+        // side of the street to the other: the doorways are the only way past a house, and the pavements beside its
+        // rooms are closed garden strips nobody walks.
+        WallAcross(houseObject, walls, plan.Wall, z, 2 * STREET_HALF_WIDTH, DOORWAY);
         if (plan.Locked) BuildLock(houseObject);
         // The leader crossing either doorway tells the house whether it is inside; the entrance's wall faces the
         // camera as the gang walks up, so it fades out of the way.
@@ -144,9 +150,13 @@ public static class HomeBuilder
         return frontWall;
     }
 
-    /// <summary>A wall across the house at <paramref name="z"/>, with a doorway in the middle; its two looks.</summary>
+    /// <summary>
+    /// A wall across the house at <paramref name="z"/>, with a doorway in the middle; its two looks. A pale mat marks
+    /// the doorway, so the way through still shows while the walls are sunk.
+    /// </summary>
     private static GameObject[] WallAcross(GameObject house, GameObject walls, Color colour, float z, float width, float doorway)
     {
+        Look(house, Primitives.Box, Mat, new Vector3(0, 0.025f, z), new Vector3(doorway, 0.05f, 1.2f)).Name = "DoorMat";
         float piece = (width - doorway) / 2;
         var looks = new GameObject[2];
         for (int i = 0; i < 2; i++)
@@ -165,7 +175,7 @@ public static class HomeBuilder
     {
         var solid = Child(house, "WallSolid", foot);
         solid.Layer = GameLayers.BOUNDS;
-        solid.AddComponent(new BoxCollider { Center = new Vector3(0, size.Y / 2, 0), Size = size });
+        solid.AddComponent(new BoxCollider { Center = new Vector3(0, WALL_SOLID_HEIGHT / 2, 0), Size = size with { Y = WALL_SOLID_HEIGHT } });
         solid.AddComponent<NavBlocker>();
         var look = Look(walls, Primitives.Box, colour, foot + new Vector3(0, size.Y / 2, 0), size);
         look.Name = "Wall";
