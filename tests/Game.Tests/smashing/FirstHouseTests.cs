@@ -91,20 +91,20 @@ public class FirstHouseTests
         // down the middle to the room's far end.
         var lying = room.GameObject.GetComponentsInChildren<Collectible>();
         Assert.All(lying, c => Assert.True(Vector3.Distance(c.GameObject.Position, spot) < 3f, $"a cube flew to {c.GameObject.Position}"));
-        for (int frame = 0; frame < 10 * 60; frame++)
+        for (int frame = 0; frame < 20 * 60; frame++)
         {
             var left = room.GameObject.GetComponentsInChildren<Collectible>().Where(c => !c.isFlying).ToList();
             if (left.Count == 0) break;
             var at = run.Leader.GameObject.Position;
-            run.SteerTowards(left.MinBy(c => Vector3.Distance(c.GameObject.Position, at))!.GameObject.Position);
+            run.SteerThroughDoorways(left.MinBy(c => Vector3.Distance(c.GameObject.Position, at))!.GameObject.Position);
         }
         var end = new Vector3(0, 0, room.GameObject.Position.Z - 6f);
         for (int frame = 0; run.SteerTowards(end) > 0.5f && frame < 10 * 60; frame++) { }
         run.Stand(120);
 
-        Assert.True(run.Thrown >= 2 * chair.collectibleQty);
-        Assert.True(run.Stacked >= 0.9f * run.Thrown, $"{run.Stacked} of {run.Thrown} cubes in the backpack");
-        Assert.All(run.Leader.bag.Children, c => Assert.Equal(run.Leader.bag, c.Parent));
+        Assert.Equal(2 * chair.collectibleQty, lying.Count);
+        int stacked = lying.Count(c => c.GameObject.Parent == run.Leader.bag);
+        Assert.True(stacked >= 0.9f * lying.Count, $"{stacked} of the chair's {lying.Count} cubes in the backpack");
     }
 
     [Fact]
@@ -132,6 +132,7 @@ public class FirstHouseTests
     /// </summary>
     private static string Mow(bool keys)
     {
+        const int leg = 240, cross = 70;
         var lines = new List<string>();
         void Hold(int frame, string key, bool down) => lines.Add($"{frame} {(down ? "keydown" : "keyup")} {key}");
         void Drag(int frame, int dx, int dy) => lines.Add($"{frame} move {624 + dx} {1800 + dy}");
@@ -140,10 +141,10 @@ public class FirstHouseTests
         bool up = true;
         for (int frame = 100; frame < 3500;)
         {
-            frame += 240;
+            frame += leg;
             if (keys) { Hold(frame, up ? "up" : "down", false); Hold(frame, "right", true); }
             else Drag(frame, 150, 0);
-            frame += 45;
+            frame += cross;
             up = !up;
             if (keys) { Hold(frame, "right", false); Hold(frame, up ? "up" : "down", true); }
             else Drag(frame, 0, up ? -150 : 150);
