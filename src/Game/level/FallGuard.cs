@@ -1,5 +1,4 @@
 using System.Numerics;
-using Engine.Physics;
 using RubbleRush.Core;
 using RubbleRush.Crowd;
 
@@ -7,25 +6,18 @@ namespace RubbleRush.Level;
 
 /// <summary>
 /// Whatever gets below the world is dealt with instead of falling for ever: a gang member that drops under
-/// <see cref="FALL_HEIGHT"/> dies, except the leader, which is put back where it last stood on the ground. Loot cubes
+/// <see cref="FALL_HEIGHT"/> dies, except the leader, which is put back where it last stood still. Loot cubes
 /// watch their own height (<see cref="Economy.Collectible"/>).
 /// </summary>
 public sealed class FallGuard : QBBehaviour
 {
     /// <summary>Height below which something has left the world, world units.</summary>
     public const float FALL_HEIGHT = -10f;
-    /// <summary>The leader counts as standing when the ground is this close under its feet, world units.</summary>
-    private const float GROUND_PROBE = 0.3f;
+    /// <summary>The leader counts as standing while it moves up or down slower than this, world units per second.</summary>
+    private const float STANDING_SPEED = 0.05f;
 
-    private PhysicsWorld _physics = null!;
     private Vector3 _lastSafe;
     private bool _hasSafe;
-
-    protected override void Awake()
-    {
-        base.Awake();
-        _physics = Scene.Services.Get<PhysicsWorld>();
-    }
 
     protected override void FixedUpdate()
     {
@@ -42,10 +34,12 @@ public sealed class FallGuard : QBBehaviour
         }
     }
 
+    // PERF: read from the body, not probed with a ray: a physics query every step would make the world catch up
+    // with every collider's object once more per step.
     private void WatchLeader(Character leader)
     {
         var feet = leader.GameObject.Position;
-        if (_physics.Raycast(feet + new Vector3(0, GROUND_PROBE, 0), -Vector3.UnitY, 2 * GROUND_PROBE, out _, PhysicsLayers.MaskOf(GameLayers.GROUND)))
+        if (feet.Y >= FALL_HEIGHT && MathF.Abs(leader._rigidbody.Velocity.Y) < STANDING_SPEED)
         {
             _lastSafe = feet;
             _hasSafe = true;
