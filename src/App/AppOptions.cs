@@ -20,6 +20,7 @@ public sealed class AppOptions
                              --input file plays exactly as it does headless
           --house N          start at house N (0 to 999) with its lock open, extending the street as play would
           --check-content    check every content file, list every error and exit (status 1 when any)
+          --dev              development keys: space kills the leader, "y" adds 500 coins per shop pad in sight
           --demo NAME        open a demo scene instead of the game: render, physics
           --data-dir DIR     keep the saved progress (prefs.db) and event log in DIR
                              (default: $XDG_DATA_HOME/RubbleRush or ~/.local/share/RubbleRush)
@@ -39,6 +40,7 @@ public sealed class AppOptions
     public int? House { get; private set; }
     public bool CheckContent { get; private set; }
     public bool FixedFrames { get; private set; }
+    public bool DevelopmentKeys { get; private set; }
 
     /// <summary>The furthest house <c>--house</c> may start at.</summary>
     public const int LAST_START_HOUSE = 999;
@@ -63,6 +65,7 @@ public sealed class AppOptions
                 case "--house": options.House = HouseNumber(args, ref i); break;
                 case "--check-content": options.CheckContent = true; break;
                 case "--fixed-frames": options.FixedFrames = true; break;
+                case "--dev": options.DevelopmentKeys = true; break;
                 case "--data-dir": options.DataDir = Value(args, ref i); break;
                 case "--seed": options.Seed = Int(args, ref i); break;
                 case "--help" or "-h": options.ShowHelp = true; break;

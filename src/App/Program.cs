@@ -66,6 +66,7 @@ try
     scene = GameBoot.Start(prefs, options.Seed, log, platform: s =>
     {
         if (replay != null) s.Services.Get<InputSystem>().AddSource(replay);
+        if (options.DevelopmentKeys) s.Services.Set(new RubbleRush.Core.DevelopmentKeys());
         if (!options.Headless) WindowPlatform.Install(s);
     });
 }

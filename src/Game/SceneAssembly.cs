@@ -40,12 +40,13 @@ public static class SceneAssembly
             Template(ResourcesManager.DEATH_EFFECT, EffectsAssembly.Burst(ResourcesManager.DEATH_EFFECT, new Color(250, 250, 255, 255), 30, 4f, 0.2f)),
             Template(ResourcesManager.WIN_EFFECT, EffectsAssembly.Burst(ResourcesManager.WIN_EFFECT, new Color(255, 210, 60, 255), 60, 6f, 0.25f, 1.5f)),
             Template(ResourcesManager.CIVILIAN, CivilianAssembly.Build()),
+            Template(ResourcesManager.PICK_COIN_EFFECT, EffectsAssembly.Burst(ResourcesManager.PICK_COIN_EFFECT, new Color(255, 205, 50, 255), 14, 3f, 0.12f, 0.5f)),
+            Template(ResourcesManager.LOSE_MONEY_UI, EconomyWidgetsAssembly.LoseMoneyLabel()),
         }.Concat(SmashingAssembly.Templates()).Concat(LootAssembly.Templates()).ToArray();
         LootAssembly.Equip(resources, root);
         Child<DataManager>(root, "DataManager");
         Child<Player>(root, "Player");
         BuildCameraRig(root);
-        game.coinUI = Child<CoinsManager>(root, "Coins");
         game.bonusManager = Child<BonusManager>(root, "BonusManager");
 
         ScreensAssembly.Build(game).SetParent(root, keepWorld: false);

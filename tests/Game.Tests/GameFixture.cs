@@ -8,12 +8,16 @@ namespace Game.Tests;
 /// <summary>A booted game on an in-memory store, advanced frame by frame.</summary>
 internal sealed class GameFixture
 {
-    public GameFixture(IPreferences? prefs = null)
+    /// <param name="platform">Adds services before anything is spawned, as the App does (development keys).</param>
+    public GameFixture(IPreferences? prefs = null, Action<Scene>? platform = null)
     {
         Prefs = prefs ?? new MemoryPreferences();
         Log = new EngineLog(_ => { });
-        Scene = GameBoot.Start(Prefs, seed: 1, Log);
+        Scene = GameBoot.Start(Prefs, seed: 1, Log, platform: platform);
     }
+
+    /// <summary>Turns the development keys on, as the App's --dev flag does.</summary>
+    public static void WithDevelopmentKeys(Scene scene) => scene.Services.Set(new DevelopmentKeys());
 
     public IPreferences Prefs { get; }
     public EngineLog Log { get; }
@@ -24,11 +28,11 @@ internal sealed class GameFixture
     public DataManager Data => QBBehaviour.DATAMANAGER!;
 
     /// <summary>A fresh game whose character upgrade gives a gang of <paramref name="members"/>.</summary>
-    public static GameFixture WithGang(int members)
+    public static GameFixture WithGang(int members, Action<Scene>? platform = null)
     {
         var prefs = new MemoryPreferences();
         prefs.SetInt("0LEVEL1", members - 1);
-        return new GameFixture(prefs);
+        return new GameFixture(prefs, platform);
     }
 
     /// <summary>Taps the home screen's play button through <paramref name="touches"/> and waits for the run to start.</summary>

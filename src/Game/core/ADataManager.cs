@@ -35,6 +35,9 @@ public abstract class ADataManager : QBBehaviour
 
     public void ForceSave() => Prefs.Save();
 
+    /// <summary>Writes until the batch is disposed become durable together: after a kill, all of them or none.</summary>
+    public PreferencesBatch Batch() => Prefs.Batch();
+
     public int GetInt(string key, int defaultValue) => Prefs.GetInt(GetKey(key), defaultValue);
     public void SetInt(string key, int value) => Prefs.SetInt(GetKey(key), value);
 

@@ -107,6 +107,10 @@ public sealed class Game : QBBehaviour
 
         _map.houseBlockHandler.Init();
 
+        // A rebuild gives no leave event to the selling point or pad the leader stood in.
+        upgrades.Hide();
+        upgrades.ResetBuyingSpeed();
+        menuGame.bSell.GameObject.SetActive(false);
         upgrades.Init();
         player.Reset();
         player.Init();

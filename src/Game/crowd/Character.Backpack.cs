@@ -73,6 +73,10 @@ public partial class Character : ITriggerEnterHandler, ITriggerStayHandler, ICol
     /// Sells the top cube: it hops to <paramref name="spot"/> and back into the pool, and its price is credited.
     /// False when the backpack is empty.
     /// </summary>
+    /// <remarks>
+    /// The credit and the backpack without the cube are saved in one store transaction: a kill between two
+    /// separate writes kept both the coins and the cube.
+    /// </remarks>
     public bool LoseCube(GameObject spot)
     {
         if (bag.Children.Count == 0) return false;
@@ -83,15 +87,15 @@ public partial class Character : ITriggerEnterHandler, ITriggerStayHandler, ICol
         if (trail != null) trail.Enabled = true;
         var collectible = cube.GetComponent<Collectible>()!;
         cube.Jump(spot.Position, SALE_JUMP_HEIGHT, SALE_JUMPS, SALE_JUMP_TIME).OnComplete(() => pool.AddToPool(collectible));
-        CreditCoins(BackpackText.SaleValue(collectible.quality));
         _count--;
-        _backpackDirty = true;
+        using (dataManager.Batch())
+        {
+            game.coinUI.CreditSale(BackpackText.SaleValue(collectible.quality));
+            SaveBackpack();
+        }
         qbManager.vibrationManager.LightImpact(0.03f, "");
         return true;
     }
-
-    // The coin counter has no balance of its own yet, so the saved balance is the balance.
-    private void CreditCoins(int value) => dataManager.SetCoin(dataManager.GetCoin() + value);
 
     /// <summary>Stacked cubes per quality (cubes still flying are not stacked yet).</summary>
     public int[] CountCubes()

@@ -1,3 +1,4 @@
+using RubbleRush.Core;
 using Engine.Tweening;
 using RubbleRush.Bonuses;
 
@@ -31,7 +32,7 @@ public partial class Character
         bool giant = Bonus(BonusManager.Bonus.Giant);
         GameObject.KillTweens();
         magnetCollector.Radius = PickUpRadius(Bonus(BonusManager.Bonus.Magnet), giant);
-        GameObject.Tag = giant ? "Obstacle" : "Player";
+        GameObject.Tag = giant ? GameTags.OBSTACLE : GameTags.PLAYER;
         GameObject.ScaleTo(giant ? GIANT_SCALE : LEADER_SCALE, FORM_TIME);
         _rigidbody.Mass = giant ? GIANT_MASS : MASS;
         if (!Bonus(BonusManager.Bonus.BigWeapon)) hand.ScaleTo(giant ? 0.75f : 1f, FORM_TIME);

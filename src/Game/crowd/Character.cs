@@ -158,7 +158,7 @@ public partial class Character : Unit
         _characterAttack.checkRadius = WeaponRange(w);
     }
 
-    private int WeaponIndex() => Math.Min(dataManager.GetUpgrade(Upgrades.WEAPON_LEVEL), bats.Length - 1);
+    private int WeaponIndex() => Math.Min(game.upgrades.upgrades[(int)Up.Weapon].level, bats.Length - 1);
 
     private float WeaponRange(int w) => bats[w].GetComponent<Weapon>()!.range;
 

@@ -43,7 +43,7 @@ public static class CharacterAssembly
 
     public static GameObject Build()
     {
-        var root = new GameObject(Player.CHARACTER) { Tag = "Player", Layer = GameLayers.PLAYER };
+        var root = new GameObject(Player.CHARACTER) { Tag = GameTags.PLAYER, Layer = GameLayers.PLAYER };
         var character = new Character();
         var body = new List<MeshRenderer>();
 
@@ -150,7 +150,7 @@ public static class CharacterAssembly
     private static GameObject BuildWeapon(GameObject hand, int level)
     {
         var (name, handleColor, headColor, headSize, length, damages, range) = WeaponLevels[level];
-        var weapon = new GameObject(name) { Tag = "Obstacle", Layer = GameLayers.WEAPON };
+        var weapon = new GameObject(name) { Tag = GameTags.OBSTACLE, Layer = GameLayers.WEAPON };
         weapon.SetParent(hand, keepWorld: false);
         Part(weapon, "Handle", Primitives.Cylinder, handleColor, new Vector3(0, -length / 2, 0), new Vector3(0.07f, length, 0.07f));
         Part(weapon, "Head", Primitives.Box, headColor, new Vector3(0, -length, 0), headSize);

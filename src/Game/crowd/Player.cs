@@ -19,8 +19,8 @@ public sealed class Player : QBBehaviour
     private bool _hasKey;
     public GameObject? charactersParent;
     private Character? _leader;
-    // Absent in a scene built without input: the development key is then not read.
-    private InputSystem? _input;
+    // Only with development keys on: the key is then read from it.
+    private InputSystem? _developmentInput;
 
     /// <summary>The gang carries a house key; the in-game key icon shows exactly while it does.</summary>
     public bool hasKey
@@ -37,7 +37,7 @@ public sealed class Player : QBBehaviour
     protected override void Awake()
     {
         FillRegistry();
-        _input = Scene.Services.Find<InputSystem>();
+        _developmentInput = DevelopmentKeys.Input(Scene);
         game.onStateChanged += OnStateChanged;
     }
 
@@ -49,7 +49,7 @@ public sealed class Player : QBBehaviour
     // A development key: space kills the leader.
     protected override void Update()
     {
-        if (_input != null && _input.WasPressed("space")) GetLeader()?.Die();
+        if (_developmentInput != null && _developmentInput.WasPressed("space")) GetLeader()?.Die();
     }
 
     public void CreateCharactersParent() => charactersParent = game.trash.AddChildObject(GANG);

@@ -5,6 +5,7 @@ using Engine.Rendering.Components;
 using Engine.Rendering.Meshes;
 using Raylib_cs;
 using RubbleRush.Core;
+using RubbleRush.Economy;
 using RubbleRush.Smashing;
 
 namespace RubbleRush.Level;
@@ -146,7 +147,7 @@ public static class HomeBuilder
             item.SetParent(house, keepWorld: false);
         }
         foreach (var spot in room.Civilians) Child(aiSpots, "Spot", new Vector3(spot.X, 0, front - spot.Y));
-        foreach (var coin in room.Coins) Child(house, "CoinSpot", new Vector3(coin.X, 0, front - coin.Y));
+        foreach (var coin in room.Coins) YardAssembly.Coin(house, new Vector3(coin.X, 0, front - coin.Y));
         return frontWall;
     }
 
@@ -190,12 +191,12 @@ public static class HomeBuilder
         Look(wall, Primitives.Box, colour, new Vector3(0, lookSize.Y / 2, 0), lookSize);
     }
 
-    /// <summary>The yard behind the house: the spots of the selling point and the shop pads, under the shop object.</summary>
+    /// <summary>The yard behind the house: the selling point and the shop pads, under the shop object.</summary>
     private static GameObject BuildYard(GameObject house, HousePlan plan, float back)
     {
         var shop = Child(house, "Shop", new Vector3(0, 0, back));
-        if (plan.SellPoint is { } sell) Child(shop, "SellPoint", new Vector3(sell.X, 0, -sell.Y));
-        foreach (var (upgrade, at) in plan.Pads) Child(shop, "Pad" + upgrade, new Vector3(at.X, 0, -at.Y));
+        if (plan.SellPoint is { } sell) YardAssembly.SellPoint(shop, new Vector3(sell.X, 0, -sell.Y));
+        foreach (var (upgrade, at) in plan.Pads) YardAssembly.Pad(shop, (Up)upgrade, new Vector3(at.X, 0, -at.Y));
         return shop;
     }
 

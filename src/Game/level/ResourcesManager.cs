@@ -24,6 +24,7 @@ public sealed class ResourcesManager : AResourcesManager
     public const string BREAK_EFFECT = "BreakHelmet";
     public const string WIN_EFFECT = "WinEffect";
     public const string PICK_COIN_EFFECT = "PickCoinEffect";
+    public const string LOSE_MONEY_UI = "LoseMoneyUI";
 
     public Dictionary[] templates = Array.Empty<Dictionary>();
     public Group[] homes = Array.Empty<Group>();

@@ -109,7 +109,7 @@ public sealed class Breakable : QBBehaviour, ITriggerEnterHandler
 
     public void OnTriggerEnter(Collider other)
     {
-        if (!other.CompareTag("Obstacle")) return;
+        if (!other.CompareTag(GameTags.OBSTACLE)) return;
         var weapon = other.GetComponentInParent<Weapon>(includeInactive: true);
         if (weapon != null && weapon.Strike(this)) TakeDamages(weapon.damages);
     }

@@ -24,7 +24,7 @@ public sealed class Fracture : QBBehaviour, ITriggerEnterHandler
 
     public void OnTriggerEnter(Collider other)
     {
-        if (!other.CompareTag("Obstacle") || _isBroken) return;
+        if (!other.CompareTag(GameTags.OBSTACLE) || _isBroken) return;
         _isBroken = true;
         _rigidbody.AddExplosionForce(FORCE, other.ClosestPointOnBounds(GameObject.Position), RADIUS, 0f, ForceMode.Force);
         Instantiate(resourcesManager.GetTemplate(HIT_EFFECT), GameObject.Position, Breakable.EffectRotation, game.trash);

@@ -12,6 +12,8 @@ public sealed class MenuGame : AMenu
     public BreakPercentage breakBar = null!;
     /// <summary>The key icon, shown while the gang carries a house key.</summary>
     public GameObject keyUI = null!;
+    /// <summary>Shown while the leader stands in a selling point; its tap action is that selling point's.</summary>
+    public UiButton bSell = null!;
 
     protected override void Start()
     {

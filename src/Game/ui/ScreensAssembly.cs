@@ -6,7 +6,7 @@ using static RubbleRush.UI.UiKit;
 
 namespace RubbleRush.UI;
 
-/// <summary>Builds the interface canvas: the four screens and the upgrade panel, laid out in reference units.</summary>
+/// <summary>Builds the interface canvas: the four screens, the upgrade panel and the coin counter, laid out in reference units.</summary>
 public static class ScreensAssembly
 {
     private static readonly Vector2 Top = new(0.5f, 0f);
@@ -21,12 +21,13 @@ public static class ScreensAssembly
         canvas.GetComponent<RectTransform>()!.Stretch();
         canvas.AddComponent<UiCanvas>();
 
-        game.upgrades = Screen<Upgrades>(canvas, "Upgrades");
-        game.upgrades.GameObject.SetActive(false);
         game.menuHome = BuildHome(canvas);
         game.menuGame = BuildInGame(canvas);
+        game.upgrades = EconomyWidgetsAssembly.UpgradePanel(canvas);
         game.menuLose = BuildLose(canvas);
         game.menuWin = BuildWin(canvas);
+        // Last, so the balance shows over every screen.
+        game.coinUI = EconomyWidgetsAssembly.CoinCounter(canvas);
         return canvas;
     }
 
@@ -78,6 +79,7 @@ public static class ScreensAssembly
         menu.breakBar = Rect(root, "BreakBar", Top, new Vector2(0, 330), new Vector2(700, 60)).GameObject.AddComponent<BreakPercentage>();
         menu.bBack = Button(root, "bBack", "BACK", Berry, TopLeft, new Vector2(190, 150), new Vector2(300, 140), 64);
         menu.keyUI = BuildKeyIcon(root);
+        menu.bSell = EconomyWidgetsAssembly.SellButton(root);
         return menu;
     }
 

@@ -124,7 +124,7 @@ public class BackpackTests
     }
 
     [Fact]
-    public void EveryChangeOfTheStack_IsSavedByTheEndOfItsFrame_OnceForTheWholeFrame()
+    public void PickUps_AreSavedByTheEndOfTheirFrame_ASale_AtOnceWithItsCoins()
     {
         var f = GameFixture.WithGang(1);
         var leader = Leader(f);
@@ -133,10 +133,12 @@ public class BackpackTests
         f.Frames(1, FRAME);
         Assert.Equal("0 2 0 0 0", f.Data.GetBackpack());
 
-        // Changes within a frame are written together when the frame ends, not one by one.
+        // A sale writes the backpack together with the coins it credits.
         leader.LoseCube(f.Game.trash);
+        Assert.Equal(("0 1 0 0 0", 4), (f.Data.GetBackpack(), f.Data.GetCoin()));
+        // Pick-ups within a frame are written together when the frame ends, not one by one.
         leader.AddCube(Serve(f, Quality.Diamond).GameObject);
-        Assert.Equal("0 2 0 0 0", f.Data.GetBackpack());
+        Assert.Equal("0 1 0 0 0", f.Data.GetBackpack());
         f.Frames(1, FRAME);
         Assert.Equal("0 1 0 0 1", f.Data.GetBackpack());
     }

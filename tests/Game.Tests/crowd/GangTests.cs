@@ -94,9 +94,21 @@ public class GangTests
     }
 
     [Fact]
-    public void DeadLeader_IsNoLongerMoved_AndSpaceKillsIt()
+    public void SpaceKillsTheLeader_OnlyWithDevelopmentKeys()
     {
         var f = GameFixture.WithGang(2);
+        f.Game.state = States.Playing;
+        var input = new Engine.Input.ScriptedInputSource();
+        f.Scene.Services.Get<Engine.Input.InputSystem>().AddSource(input);
+        input.Key("space");
+        f.Frames(1, 0.02f);
+        Assert.True(f.Player.GetLeader()!.isAlive);
+    }
+
+    [Fact]
+    public void DeadLeader_IsNoLongerMoved_AndSpaceKillsIt()
+    {
+        var f = GameFixture.WithGang(2, GameFixture.WithDevelopmentKeys);
         f.Game.state = States.Playing;
         var input = new Engine.Input.ScriptedInputSource();
         f.Scene.Services.Get<Engine.Input.InputSystem>().AddSource(input);
