@@ -3,6 +3,7 @@ namespace Engine.Storage;
 /// <summary>
 /// Player preferences: a key-value store of 32-bit integers, floats and strings that survives restarts.
 /// A key holds one value of one type; reading it as another type yields the default.
+/// Values that must never be kept one without the other (a sale's coins and backpack) are written in one batch.
 /// Main thread only.
 /// </summary>
 public interface IPreferences
@@ -32,6 +33,22 @@ public interface IPreferences
     /// <summary>Removes every key.</summary>
     void DeleteAll();
 
-    /// <summary>Writes everything to disk now. Stores whose every write is already durable do nothing here.</summary>
+    /// <summary>
+    /// Writes everything to disk now. Stores whose every write is already durable do nothing here.
+    /// An open batch stays open: only its outermost <see cref="EndBatch"/> commits it.
+    /// </summary>
     void Save();
+
+    /// <summary>
+    /// Opens a batch: the Sets and Deletes up to the matching <see cref="EndBatch"/> become durable together.
+    /// A process killed at any moment leaves all of a batch or none of it, never a part. Batches nest, and only
+    /// the outermost pair counts: inner ones commit nothing. Reads inside a batch see its writes.
+    /// A batch is never undone: however it ends (EndBatch, an exception out of the using block of
+    /// <see cref="PreferencesBatchExtensions.Batch"/>, the store closing), its writes are kept.
+    /// </summary>
+    void BeginBatch();
+
+    /// <summary>Closes the innermost open batch; closing the outermost one makes the batch durable before returning.</summary>
+    /// <exception cref="InvalidOperationException">No batch is open.</exception>
+    void EndBatch();
 }

@@ -2,12 +2,14 @@ namespace Engine.Storage;
 
 /// <summary>
 /// Preferences held in memory only, for tests and headless runs without a data folder.
-/// Behaves like <see cref="SqlitePreferences"/> except that nothing outlives the instance.
+/// Behaves like <see cref="SqlitePreferences"/> except that nothing outlives the instance; batches keep the
+/// same nesting rules, so code tested here opens and closes them as the file store needs.
 /// </summary>
 public sealed class MemoryPreferences : IPreferences
 {
     // Values are boxed int, float or string; the box's type is the key's type.
     private readonly Dictionary<string, object> _values = new(StringComparer.Ordinal);
+    private readonly BatchDepth _batches = new();
 
     public bool HasKey(string key) => _values.ContainsKey(key);
 
@@ -37,4 +39,8 @@ public sealed class MemoryPreferences : IPreferences
     public void Save()
     {
     }
+
+    public void BeginBatch() => _batches.Enter();
+
+    public void EndBatch() => _batches.Leave();
 }

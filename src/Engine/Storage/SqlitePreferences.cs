@@ -1,16 +1,21 @@
 using Microsoft.Data.Sqlite;
+using SQLitePCL;
 
 namespace Engine.Storage;
 
 /// <summary>
 /// Preferences in one SQLite file, table <c>prefs(key TEXT PRIMARY KEY, type TEXT NOT NULL, value)</c>.
-/// Every Set is its own committed transaction, so it is durable when it returns: a process killed at any
-/// moment leaves a file that opens and holds every write that returned. Main thread only.
+/// Outside a batch every Set is its own committed transaction, so it is durable when it returns. A batch is one
+/// transaction, durable when its outermost EndBatch returns. A process killed at any moment leaves a file that
+/// opens and holds every Set and every batch that returned, and nothing of a batch whose outermost EndBatch had not.
+/// Main thread only.
 /// </summary>
 /// <remarks>
 /// WAL journal with synchronous=NORMAL: a commit is one append to the WAL handed to the operating system,
 /// with no fsync, which keeps a Set cheap enough to save coins after every sale. That survives any process
-/// kill; only an operating-system crash or power loss can roll back the latest commits, never corrupt the file.
+/// kill; only an operating-system crash or power loss can roll back the latest commits, never corrupt the file,
+/// and it rolls back whole commits, so a batch is still there entirely or not at all.
+/// Closing the store with a batch open commits the batch, as its EndBatch would have.
 /// </remarks>
 public sealed class SqlitePreferences : IPreferences, IDisposable
 {
@@ -26,6 +31,10 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
     private readonly SqliteCommand _write;
     private readonly SqliteCommand _delete;
     private readonly SqliteCommand _deleteAll;
+    private readonly SqliteCommand _begin;
+    private readonly SqliteCommand _commit;
+    private readonly SqliteCommand _rollback;
+    private readonly BatchDepth _batches = new();
 
     public string FilePath { get; }
 
@@ -47,6 +56,12 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
                 "$key", "$type", "$value");
             _delete = Prepare("DELETE FROM prefs WHERE key = $key", "$key");
             _deleteAll = Prepare("DELETE FROM prefs");
+            // IMMEDIATE takes the write lock at once: a file another process is writing fails at BeginBatch, not at
+            // some Set inside the batch, and a batch that reads before it writes never has to upgrade a snapshot
+            // another writer has outdated (SQLITE_BUSY_SNAPSHOT, which no busy wait cures).
+            _begin = Prepare("BEGIN IMMEDIATE");
+            _commit = Prepare("COMMIT");
+            _rollback = Prepare("ROLLBACK");
         }
         catch
         {
@@ -121,20 +136,58 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
 
     public void DeleteAll() => _deleteAll.ExecuteNonQuery();
 
-    /// <summary>Nothing to do: every Set has already committed.</summary>
+    /// <summary>Nothing to do: every Set outside a batch has already committed, and a batch commits at its end.</summary>
     public void Save()
     {
     }
 
-    /// <summary>Closes the file; the WAL is folded back into it, so only prefs.db remains.</summary>
+    public void BeginBatch()
+    {
+        if (!_batches.IsOpen)
+            _begin.ExecuteNonQuery();
+        _batches.Enter();
+    }
+
+    public void EndBatch()
+    {
+        if (!_batches.Leave())
+            return;
+        try
+        {
+            _commit.ExecuteNonQuery();
+        }
+        catch
+        {
+            // A COMMIT that failed (an I/O error, a full disk) can leave the transaction open, and every later Set
+            // would go into it and never commit. The batch is lost whole instead, and Sets commit one by one again.
+            if (raw.sqlite3_get_autocommit(_connection.Handle) == 0)
+                _rollback.ExecuteNonQuery();
+            throw;
+        }
+    }
+
+    /// <summary>
+    /// Commits a batch left open, then closes the file; the WAL is folded back into it, so only prefs.db remains.
+    /// </summary>
     public void Dispose()
     {
-        _hasKey.Dispose();
-        _read.Dispose();
-        _write.Dispose();
-        _delete.Dispose();
-        _deleteAll.Dispose();
-        _connection.Dispose();
+        try
+        {
+            while (_batches.IsOpen)
+                EndBatch();
+        }
+        finally
+        {
+            _hasKey.Dispose();
+            _read.Dispose();
+            _write.Dispose();
+            _delete.Dispose();
+            _deleteAll.Dispose();
+            _begin.Dispose();
+            _commit.Dispose();
+            _rollback.Dispose();
+            _connection.Dispose();
+        }
     }
 
     private object? Read(string key, string type)

@@ -157,11 +157,83 @@ public sealed class PreferencesBehaviourTests : IDisposable
         Assert.True(prefs.HasKey("value"));
     }
 
+    [Theory]
+    [MemberData(nameof(Stores))]
+    public void NestedBatches_EachNeedTheirOwnEnd_AndEndBatchWithoutABeginThrows(string store)
+    {
+        IPreferences prefs = Open(store);
+        Assert.Throws<InvalidOperationException>(prefs.EndBatch);
+
+        prefs.BeginBatch();
+        prefs.BeginBatch();
+        prefs.EndBatch();
+        prefs.EndBatch();
+        Assert.Throws<InvalidOperationException>(prefs.EndBatch);
+
+        // The refused EndBatch left nothing behind: batches and single writes go on as before.
+        using (prefs.Batch())
+            prefs.SetInt("COIN1", 5);
+        prefs.SetInt("LEVEL1", 2);
+        Assert.Equal(5, prefs.GetInt("COIN1", 0));
+        Assert.Equal(2, prefs.GetInt("LEVEL1", 0));
+    }
+
+    [Theory]
+    [MemberData(nameof(Stores))]
+    public void ReadsInsideABatch_SeeItsWrites(string store)
+    {
+        IPreferences prefs = Open(store);
+        prefs.SetString("BACKPACK1", "1 0 0");
+
+        using PreferencesBatch batch = prefs.Batch();
+        prefs.SetInt("COIN1", 130);
+        prefs.DeleteKey("BACKPACK1");
+        Assert.Equal(130, prefs.GetInt("COIN1", 0));
+        Assert.False(prefs.HasKey("BACKPACK1"));
+    }
+
+    [Theory]
+    [MemberData(nameof(Stores))]
+    public void ExceptionLeavingABatch_EndsIt_AndKeepsWhatWasWritten(string store)
+    {
+        IPreferences prefs = Open(store);
+        prefs.SetInt("COIN1", 100);
+
+        Assert.Throws<InvalidDataException>(() => CreditCoinsThenFail(prefs));
+
+        Assert.Equal(130, prefs.GetInt("COIN1", 0));
+        Assert.Throws<InvalidOperationException>(prefs.EndBatch);
+    }
+
+    [Fact]
+    public void OpeningAndClosingABatch_AllocatesNothing()
+    {
+        MemoryPreferences prefs = new();
+        using (prefs.Batch())
+        {
+        }
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++)
+        {
+            using PreferencesBatch batch = prefs.Batch();
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
     public void Dispose()
     {
         foreach (IDisposable store in _opened)
             store.Dispose();
         _folder.Dispose();
+    }
+
+    // A sale that credits its coins and then fails before it writes the backpack.
+    private static void CreditCoinsThenFail(IPreferences prefs)
+    {
+        using PreferencesBatch batch = prefs.Batch();
+        prefs.SetInt("COIN1", 130);
+        throw new InvalidDataException("the backpack would not serialise");
     }
 
     private IPreferences Open(string store)

@@ -102,7 +102,62 @@ public sealed class SqlitePreferencesTests : IDisposable
             moved.Select(File.ReadAllText).Order());
     }
 
+    [Fact]
+    public void NestedBatches_CommitOnlyAtTheOutermostEnd()
+    {
+        using SqlitePreferences prefs = OpenStore();
+        prefs.SetInt("COIN1", 100);
+
+        using (prefs.Batch())
+        {
+            prefs.SetInt("COIN1", 130);
+            using (prefs.Batch())
+                prefs.SetString("BACKPACK1", "0 0 0");
+            Assert.Equal(["COIN1 100"], CommittedRows());
+        }
+        Assert.Equal(["BACKPACK1 0 0 0", "COIN1 130"], CommittedRows());
+
+        prefs.SetInt("COIN1", 140);
+        Assert.Equal(["BACKPACK1 0 0 0", "COIN1 140"], CommittedRows());
+    }
+
+    [Fact]
+    public void BatchLeftByAnException_CommitsTheWritesMadeBeforeIt()
+    {
+        using SqlitePreferences prefs = OpenStore();
+        try
+        {
+            using PreferencesBatch batch = prefs.Batch();
+            prefs.SetInt("COIN1", 130);
+            throw new InvalidDataException("the backpack would not serialise");
+        }
+        catch (InvalidDataException)
+        {
+        }
+
+        Assert.Equal(["COIN1 130"], CommittedRows());
+    }
+
+    [Fact]
+    public void Dispose_CommitsABatchLeftOpen()
+    {
+        SqlitePreferences prefs = OpenStore();
+        prefs.BeginBatch();
+        prefs.BeginBatch();
+        prefs.SetInt("COIN1", 130);
+        prefs.SetString("BACKPACK1", "0 0 0");
+
+        prefs.Dispose();
+
+        Assert.Equal(["BACKPACK1 0 0 0", "COIN1 130"], CommittedRows());
+        Assert.Equal(["prefs.db"], FileNames());
+    }
+
     public void Dispose() => _folder.Dispose();
+
+    // What another connection sees: only committed writes.
+    private List<string> CommittedRows() =>
+        Rows(_folder.File("prefs.db"), "SELECT key || ' ' || value FROM prefs ORDER BY key");
 
     private SqlitePreferences OpenStore() => SqlitePreferences.Open(_folder.Path, _log.Add);
 
