@@ -116,6 +116,26 @@ public class UpgradeTests
     }
 
     [Fact]
+    public void AtEveryPointAPaymentCouldBeKilled_TheSavedCoinsAndPaymentAddUpToTheBalanceBefore()
+    {
+        bool checking = false;
+        var broken = new List<string>();
+        var prefs = new CommitPointPreferences(saved =>
+        {
+            if (!checking) return;
+            int coins = saved.GetInt("COIN1", 0);
+            int payment = saved.GetInt("0PAYMENT1", 0);
+            int paid = payment == 0 ? 0 : 100 - payment;
+            if (coins + paid != 60) broken.Add($"{coins} coins and {paid} paid");
+        });
+        var f = Priced(coins: 60, new[] { 100 }, new[] { 2 }, prefs);
+        checking = true;
+        for (int step = 0; step < 30; step++) f.Upgrades.Buying(0, Nothing);
+        Assert.Equal(0, f.Coins.GetCoins());
+        Assert.Empty(broken);
+    }
+
+    [Fact]
     public void StandingOnThePads_ShowsThePanel_BuysAMemberBesideThePad_AndReArmsTheGang()
     {
         var f = new EconomyFixture(coins: 20_000);
