@@ -1,0 +1,69 @@
+using System.Numerics;
+using Engine.Core;
+using Engine.UI;
+using Raylib_cs;
+using static RubbleRush.UI.UiKit;
+
+namespace RubbleRush.UI;
+
+/// <summary>
+/// Builds the in-game screen's progress widgets, in reference units. Each builder takes the
+/// screen's root object and returns the widget's component.
+/// </summary>
+public static class HudAssembly
+{
+    private static readonly Vector2 Top = new(0.5f, 0f);
+    private static readonly Vector2 Centre = new(0.5f, 0.5f);
+
+    /// <summary>The deep groove the fill runs in.</summary>
+    private static readonly Color Groove = new(18, 16, 30, 255);
+
+    /// <summary>
+    /// The break bar, just below the band of the back button, coins and key icon (y 60 to 240): a dark plate holding
+    /// a groove with a bright fill, the key mark on the fill and the percentage at the right end.
+    /// </summary>
+    public static BreakPercentage BuildBreakBar(GameObject screen)
+    {
+        var plate = Rect(screen, "BreakBar", Top, new Vector2(0, 330), new Vector2(960, 124));
+        var plateImage = plate.GameObject.AddComponent<UiImage>();
+        plateImage.Color = Ink;
+        plateImage.CornerRadius = 62;
+        var bar = plate.GameObject.AddComponent<BreakPercentage>();
+
+        var groove = Rect(plate.GameObject, "Track", new Vector2(0, 0.5f), new Vector2(420, 0), new Vector2(760, 68));
+        var grooveImage = groove.GameObject.AddComponent<UiImage>();
+        grooveImage.Color = Groove;
+        grooveImage.CornerRadius = 34;
+
+        var fill = Fill(groove.GameObject, "Fill");
+        fill.Stretch(8, 8, 8, 8);
+        bar.toFill = fill.GameObject.AddComponent<UiImage>();
+        bar.toFill.Color = Sun;
+        bar.toFill.CornerRadius = 26;
+        bar.toFill.FillMethod = FillMethod.Horizontal;
+        bar.toFill.FillAmount = 0;
+
+        bar.keyMark = BuildKeyMark(fill.GameObject);
+        bar.text = Text(plate.GameObject, "Text", "0%", 64, Cream, new Vector2(1, 0.5f), new Vector2(-90, 0), new Vector2(160, 100));
+        return bar;
+    }
+
+    /// <summary>A cream notch across the groove with a small key bow above it, at the house's key threshold.</summary>
+    private static RectTransform BuildKeyMark(GameObject fill)
+    {
+        var mark = Rect(fill, "KeyMark", Centre, Vector2.Zero, new Vector2(14, 92));
+        var notch = mark.GameObject.AddComponent<UiImage>();
+        notch.Color = Cream;
+        notch.CornerRadius = 7;
+        Part(mark.GameObject, "Bow", new Vector2(0, -66), new Vector2(46, 46), 23, Sun);
+        Part(mark.GameObject, "Hole", new Vector2(0, -66), new Vector2(18, 18), 9, Ink);
+        return mark;
+    }
+
+    private static void Part(GameObject parent, string name, Vector2 position, Vector2 size, float cornerRadius, Color color)
+    {
+        var part = Rect(parent, name, Centre, position, size).GameObject.AddComponent<UiImage>();
+        part.Color = color;
+        part.CornerRadius = cornerRadius;
+    }
+}
