@@ -60,6 +60,32 @@ public static class HudAssembly
         return mark;
     }
 
+    /// <summary>A row of three pips under the break bar, hidden until something drives it.</summary>
+    public static UISteps BuildSteps(GameObject screen)
+    {
+        var row = Rect(screen, "UISteps", Top, new Vector2(0, 470), new Vector2(400, 90));
+        var steps = row.GameObject.AddComponent<UISteps>();
+        steps.uiStep = BuildPip(null);
+        for (int i = 0; i < steps.nbSteps; i++) BuildPip(row.GameObject);
+        steps.Arrange();
+        row.GameObject.SetActive(false);
+        return steps;
+    }
+
+    /// <summary>A dark disc with a smaller bright one over it, off; a template when it has no parent.</summary>
+    private static GameObject BuildPip(GameObject? row)
+    {
+        var pip = UiWidgets.Create("UIStep", row);
+        pip.GetComponent<RectTransform>()!.Size = new Vector2(80, 80);
+        var step = pip.AddComponent<UIStep>();
+        step.iStepOff = pip.AddComponent<UiImage>();
+        step.iStepOff.Color = Ink;
+        step.iStepOff.CornerRadius = 40;
+        step.iStepOn = Disc(pip, "On", 56, Sun);
+        step.Off();
+        return pip;
+    }
+
     private static void Part(GameObject parent, string name, Vector2 position, Vector2 size, float cornerRadius, Color color)
     {
         var part = Rect(parent, name, Centre, position, size).GameObject.AddComponent<UiImage>();

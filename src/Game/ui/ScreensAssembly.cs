@@ -76,6 +76,7 @@ public static class ScreensAssembly
         display.GameObject.SetActive(false);
 
         menu.breakBar = HudAssembly.BuildBreakBar(root);
+        menu.uISteps = HudAssembly.BuildSteps(root);
         menu.bBack = Button(root, "bBack", "BACK", Berry, TopLeft, new Vector2(190, 150), new Vector2(300, 140), 64);
         menu.keyUI = BuildKeyIcon(root);
         return menu;
