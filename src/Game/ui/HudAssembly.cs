@@ -7,13 +7,14 @@ using static RubbleRush.UI.UiKit;
 namespace RubbleRush.UI;
 
 /// <summary>
-/// Builds the in-game screen's progress widgets, in reference units. Each builder takes the
+/// Builds the in-game screen's progress widgets and first-play hint, in reference units. Each builder takes the
 /// screen's root object and returns the widget's component.
 /// </summary>
 public static class HudAssembly
 {
     private static readonly Vector2 Top = new(0.5f, 0f);
     private static readonly Vector2 Centre = new(0.5f, 0.5f);
+    private static readonly Vector2 Bottom = new(0.5f, 1f);
 
     /// <summary>The deep groove the fill runs in.</summary>
     private static readonly Color Groove = new(18, 16, 30, 255);
@@ -84,6 +85,54 @@ public static class HudAssembly
         step.iStepOn = Disc(pip, "On", 56, Sun);
         step.Off();
         return pip;
+    }
+
+    /// <summary>
+    /// The drag hint over the lower middle of the screen: a hand whose fingertip sweeps along the joystick area,
+    /// a touch ring under the fingertip, and "DRAG TO RUN" above it. The screen's joystick, whose steering hides
+    /// the hint, must be built already.
+    /// </summary>
+    public static DragHint BuildDragHint(GameObject screen)
+    {
+        var root = Fill(screen, "DragHint").GameObject;
+        var hint = root.AddComponent<DragHint>();
+        hint.steering = screen.GetComponentInChildren<JoystickSetter>(includeInactive: true)
+            ?? throw new InvalidOperationException($"'{screen.Name}' has no joystick for the drag hint to follow.");
+        hint.gesture = Fill(root, "Gesture").GameObject;
+
+        var backing = Rect(hint.gesture, "LabelBacking", Bottom, new Vector2(0, -900), new Vector2(620, 130));
+        hint.labelBacking = backing.GameObject.AddComponent<UiImage>();
+        hint.labelBacking.Color = UiKit.Shade;
+        hint.labelBacking.CornerRadius = 65;
+        hint.label = Text(backing.GameObject, "Label", "DRAG TO RUN", 76, Cream, Centre, Vector2.Zero, new Vector2(620, 130));
+
+        hint.hand = BuildHand(hint.gesture, new Vector2(0, -740));
+        return hint;
+    }
+
+    // The hand is laid out from its fingertip, y down: the index finger points up, the other fingers are folded
+    // onto the palm, the thumb sticks out to the left. Every dark outline is drawn before any cream face, so the
+    // outlines merge into one silhouette.
+    private static RectTransform BuildHand(GameObject parent, Vector2 fingertip)
+    {
+        var hand = Rect(parent, "Hand", Bottom, fingertip, Vector2.One);
+        Disc(hand.GameObject, "TouchRing", 120, Sun with { A = 120 });
+
+        (Vector2 Centre, Vector2 Size, float Radius)[] shapes =
+        {
+            (new(0, 85), new(62, 170), 31),      // index finger
+            (new(58, 160), new(52, 76), 26),     // folded fingers
+            (new(106, 168), new(50, 70), 25),
+            (new(148, 180), new(44, 62), 22),
+            (new(-48, 262), new(108, 56), 28),   // thumb
+            (new(56, 240), new(196, 180), 60),   // palm
+        };
+        const float OUTLINE = 9;
+        foreach (var (centre, size, radius) in shapes)
+            Part(hand.GameObject, "Outline", centre, size + new Vector2(2 * OUTLINE), radius + OUTLINE, Ink);
+        foreach (var (centre, size, radius) in shapes)
+            Part(hand.GameObject, "Skin", centre, size, radius, Cream);
+        return hand;
     }
 
     private static void Part(GameObject parent, string name, Vector2 position, Vector2 size, float cornerRadius, Color color)

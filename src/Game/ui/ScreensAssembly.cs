@@ -77,6 +77,7 @@ public static class ScreensAssembly
 
         menu.breakBar = HudAssembly.BuildBreakBar(root);
         menu.uISteps = HudAssembly.BuildSteps(root);
+        HudAssembly.BuildDragHint(root);
         menu.bBack = Button(root, "bBack", "BACK", Berry, TopLeft, new Vector2(190, 150), new Vector2(300, 140), 64);
         menu.keyUI = BuildKeyIcon(root);
         return menu;
