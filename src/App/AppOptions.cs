@@ -19,7 +19,8 @@ public sealed class AppOptions
           --fixed-frames     in a window, each frame advances 1/60 s of game time whatever it took, so a replayed
                              --input file plays exactly as it does headless
           --window WxH       open the window at W x H pixels, e.g. 1920x1080 (default: 85 % of the monitor's
-                             height, portrait)
+                             height, portrait); the interface widens with the window, so --input positions
+                             meant for the portrait window miss in another shape
           --house N          start at house N (0 to 999) with its lock open, extending the street as play would
           --check-content    check every content file, list every error and exit (status 1 when any)
           --demo NAME        open a demo scene instead of the game: render, physics
