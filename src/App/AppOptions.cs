@@ -18,6 +18,9 @@ public sealed class AppOptions
           --play             tap the home screen's play button as soon as it is up
           --fixed-frames     in a window, each frame advances 1/60 s of game time whatever it took, so a replayed
                              --input file plays exactly as it does headless
+          --window WxH       open the window at W x H pixels, e.g. 1920x1080 (default: 85 % of the monitor's
+                             height, portrait); the interface widens with the window, so --input positions
+                             meant for the portrait window miss in another shape
           --house N          start at house N (0 to 999) with its lock open, extending the street as play would
           --check-content    check every content file, list every error and exit (status 1 when any)
           --dev              development keys: space kills the leader, "y" adds 500 coins per shop pad in sight
@@ -41,6 +44,9 @@ public sealed class AppOptions
     public bool CheckContent { get; private set; }
     public bool FixedFrames { get; private set; }
     public bool DevelopmentKeys { get; private set; }
+
+    /// <summary>Window size in pixels from <c>--window</c>; (0, 0) lets the window fit the monitor.</summary>
+    public (int Width, int Height) Window { get; private set; }
 
     /// <summary>The furthest house <c>--house</c> may start at.</summary>
     public const int LAST_START_HOUSE = 999;
@@ -66,6 +72,7 @@ public sealed class AppOptions
                 case "--check-content": options.CheckContent = true; break;
                 case "--fixed-frames": options.FixedFrames = true; break;
                 case "--dev": options.DevelopmentKeys = true; break;
+                case "--window": options.Window = WindowSize(args, ref i); break;
                 case "--data-dir": options.DataDir = Value(args, ref i); break;
                 case "--seed": options.Seed = Int(args, ref i); break;
                 case "--help" or "-h": options.ShowHelp = true; break;
@@ -76,6 +83,8 @@ public sealed class AppOptions
             throw new ArgumentException($"--demo expects one of {string.Join(", ", Demos)}, not '{options.Demo}'");
         if (options.ScreenshotPath != null && (options.Frames == null || options.Headless))
             throw new ArgumentException("--screenshot needs a window and --frames N");
+        if (options.Window != default && options.Headless)
+            throw new ArgumentException("--window sizes a window; it cannot run with --headless");
         if (options.Demo != null && options.Headless)
             throw new ArgumentException("--demo opens a window; it cannot run with --headless");
         return options;
@@ -101,6 +110,21 @@ public sealed class AppOptions
         int value = Int(args, ref i);
         if (value < 0 || value > LAST_START_HOUSE) throw new ArgumentException($"--house expects a house from 0 to {LAST_START_HOUSE}, not {value}");
         return value;
+    }
+
+    /// <summary>The smallest window side <c>--window</c> takes, pixels.</summary>
+    public const int MIN_WINDOW = 100;
+
+    private static (int, int) WindowSize(string[] args, ref int i)
+    {
+        var text = Value(args, ref i);
+        var parts = text.Split('x');
+        if (parts.Length == 2
+            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int width)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int height)
+            && width >= MIN_WINDOW && height >= MIN_WINDOW)
+            return (width, height);
+        throw new ArgumentException($"--window expects WIDTHxHEIGHT in pixels, each at least {MIN_WINDOW}, such as 1920x1080, not '{text}'");
     }
 
     private static int PositiveInt(string[] args, ref int i)

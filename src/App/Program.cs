@@ -38,7 +38,14 @@ if (!options.Headless && !WindowRunner.DisplayAvailable())
 // Game seconds of a headless frame, and of a window frame with --fixed-frames.
 const float HEADLESS_FRAME = 1f / 60f;
 var log = new EngineLog();
-var window = new WindowOptions { Frames = options.Frames ?? 0, ScreenshotPath = options.ScreenshotPath, FixedFrameSeconds = options.FixedFrames ? HEADLESS_FRAME : 0 };
+var window = new WindowOptions
+{
+    Width = options.Window.Width,
+    Height = options.Window.Height,
+    Frames = options.Frames ?? 0,
+    ScreenshotPath = options.ScreenshotPath,
+    FixedFrameSeconds = options.FixedFrames ? HEADLESS_FRAME : 0,
+};
 if (options.Demo != null)
 {
     var demo = Demos.Build(options.Demo, options.Seed, log);

@@ -3,9 +3,11 @@ using System.Numerics;
 namespace Engine.UI;
 
 /// <summary>
-/// Fits the interface's reference rectangle (1248 x 2688 units, origin top left, y down) into the window: scaled
-/// uniformly so all of it stays visible, centred, with bars on the two sides where the window's shape differs.
-/// Maps screen pixels to reference coordinates and back.
+/// Maps the window onto the interface's canvas (reference units, origin top left, y down). The scale is the
+/// largest at which the whole 1248 x 2688 reference rectangle still fits, and the canvas then covers the whole
+/// window from its top-left corner: as wide and as tall as the window in reference units, so never smaller than
+/// the reference. Widgets anchored to an edge sit at the window's edge; a window of another shape only adds room
+/// around the middle. Maps screen pixels to canvas coordinates and back.
 /// </summary>
 public sealed class CanvasScaler
 {
@@ -25,8 +27,11 @@ public sealed class CanvasScaler
     /// <summary>Screen pixels per reference unit.</summary>
     public float Scale { get; private set; } = 1;
 
-    /// <summary>Screen position of the reference origin, pixels.</summary>
-    public Vector2 Offset { get; private set; }
+    /// <summary>The window's size in reference units: at least the reference size on both axes, equal on one.</summary>
+    public Vector2 CanvasSize { get; private set; } = ReferenceSize;
+
+    /// <summary>The frame of an interface root: the whole window, in reference units.</summary>
+    public UiFrame CanvasFrame => new(Vector2.Zero, Vector2.One, CanvasSize);
 
     /// <summary>
     /// Follows the window's size in pixels. A size of 0 or less (a minimised or not yet open window) keeps the
@@ -39,10 +44,13 @@ public sealed class CanvasScaler
         ScreenWidth = screenWidth;
         ScreenHeight = screenHeight;
         Scale = MathF.Min(screenWidth / ReferenceWidth, screenHeight / ReferenceHeight);
-        Offset = new Vector2((screenWidth - ReferenceWidth * Scale) / 2, (screenHeight - ReferenceHeight * Scale) / 2);
+        // The axis that sets the scale comes out at exactly the reference, not a rounding error off it.
+        CanvasSize = new Vector2(
+            MathF.Max(ReferenceWidth, screenWidth / Scale),
+            MathF.Max(ReferenceHeight, screenHeight / Scale));
     }
 
-    public Vector2 ScreenToReference(Vector2 pixels) => (pixels - Offset) / Scale;
+    public Vector2 ScreenToReference(Vector2 pixels) => pixels / Scale;
 
-    public Vector2 ReferenceToScreen(Vector2 reference) => Offset + reference * Scale;
+    public Vector2 ReferenceToScreen(Vector2 reference) => reference * Scale;
 }

@@ -9,7 +9,8 @@ namespace Engine.UI;
 /// <see cref="Size"/>, otherwise it stretches between them and <see cref="Size"/> is added to the stretched span.
 /// <see cref="Position"/> is the pivot's offset from the anchor point. The object's local scale (x and y) and
 /// <see cref="VisualScale"/> scale it and its children about the pivot. Objects without a RectTransform pass their
-/// parent's rectangle on unchanged; a root's parent rectangle is the whole reference canvas.
+/// parent's rectangle on unchanged; a root's parent rectangle is the whole canvas, which covers the window (see
+/// <see cref="CanvasScaler"/>), or the bare reference rectangle for an object outside a scene with an interface.
 /// </summary>
 public sealed class RectTransform : Component
 {
@@ -74,6 +75,6 @@ public sealed class RectTransform : Component
             var rect = parent.GetComponent<RectTransform>();
             if (rect != null) return rect.GetCanvasFrame(visual);
         }
-        return UiFrame.Canvas;
+        return node.Scene?.Services.Find<UiSystem>()?.Canvas.CanvasFrame ?? UiFrame.Reference;
     }
 }

@@ -8,8 +8,8 @@ namespace Engine.UI;
 /// </summary>
 public readonly record struct UiFrame(Vector2 Offset, Vector2 Scale, Vector2 Size)
 {
-    /// <summary>The whole reference rectangle, unscaled: the frame of a widget's root.</summary>
-    public static UiFrame Canvas => new(Vector2.Zero, Vector2.One, CanvasScaler.ReferenceSize);
+    /// <summary>The reference rectangle, unscaled: the root frame of a widget outside a scene with an interface.</summary>
+    public static UiFrame Reference => new(Vector2.Zero, Vector2.One, CanvasScaler.ReferenceSize);
 
     /// <summary>Top-left corner on the canvas, reference units.</summary>
     public Vector2 Min => Offset;

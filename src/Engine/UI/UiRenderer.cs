@@ -6,8 +6,8 @@ using static Raylib_cs.Raylib;
 namespace Engine.UI;
 
 /// <summary>
-/// Draws the interface over the 3D scene: the reference canvas scaled into the window (see
-/// <see cref="CanvasScaler"/>) through a 2D camera, widgets in hierarchy order. The font is loaded at the first
+/// Draws the interface over the 3D scene: the canvas scaled onto the whole window (see <see cref="CanvasScaler"/>)
+/// through a 2D camera, widgets in hierarchy order. The font is loaded at the first
 /// draw, so building a renderer without a window is safe. Dispose it before the window closes.
 /// </summary>
 public sealed class UiRenderer : IOverlayDrawer, IDisposable
@@ -28,7 +28,7 @@ public sealed class UiRenderer : IOverlayDrawer, IDisposable
         var canvas = _ui.Canvas;
         canvas.Resize(screenWidth, screenHeight);
         _painter ??= RaylibUiPainter.Load(_fontPath);
-        BeginMode2D(new Camera2D(canvas.Offset, Vector2.Zero, 0, canvas.Scale));
+        BeginMode2D(new Camera2D(Vector2.Zero, Vector2.Zero, 0, canvas.Scale));
         _ui.Draw(_painter);
         EndMode2D();
     }

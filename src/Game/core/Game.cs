@@ -13,7 +13,7 @@ namespace RubbleRush.Core;
 /// </summary>
 // Created after every other scene component, so the managers and screens that the first level build uses are ready.
 [ExecutionOrder(1000)]
-public sealed class Game : QBBehaviour
+public sealed partial class Game : QBBehaviour
 {
     public enum States
     {

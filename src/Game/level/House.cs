@@ -34,6 +34,8 @@ public sealed class House : QBBehaviour
     private Breakable[] _breakables = Array.Empty<Breakable>();
 
     public float percentage => _percentage;
+    /// <summary>The break percentage (0-100) that the house must pass for its key to drop.</summary>
+    public int keyThreshold => game.AbPercentages() ? keyPercentageAB : keyPercentage;
     public int brokenCount => _count;
     public IReadOnlyList<Breakable> breakables => _breakables;
 
@@ -63,6 +65,7 @@ public sealed class House : QBBehaviour
     {
         _count++;
         _percentage = (float)_count / _breakables.Length * 100f;
+        game.RaiseHouseItemBroken(this);
     }
 
     /// <summary>True while <paramref name="other"/> stands between the house's front (its origin) and its exit plane.</summary>
@@ -79,8 +82,7 @@ public sealed class House : QBBehaviour
     /// <summary>True once, when the house still holds its key and is broken strictly past the threshold.</summary>
     public bool DropKey()
     {
-        int threshold = game.AbPercentages() ? keyPercentageAB : keyPercentage;
-        if (!hasKey || !(_percentage > threshold)) return false;
+        if (!hasKey || !(_percentage > keyThreshold)) return false;
         hasKey = false;
         return true;
     }

@@ -101,11 +101,16 @@ public sealed class HouseBlockHandler : QBBehaviour
         houseBlocks[index].block[1] = group.shop;
     }
 
-    /// <summary>Only the houses next to <paramref name="houseID"/> stay active; those that wake hand out their budgets again.</summary>
+    /// <summary>
+    /// Only the houses next to <paramref name="houseID"/> stay active; those that wake hand out their budgets again.
+    /// Then the game hears that the leader is in house <paramref name="houseID"/>.
+    /// </summary>
     public void EnteredNewBlock(int houseID)
     {
         for (int i = 0; i < houseBlocks.Count; i++)
             SetActiveArray(houseBlocks[i].block, i >= houseID - 1 && i <= houseID + 1);
+        var entered = houseID < houseBlocks.Count ? houseBlocks[houseID].block[0] : null;
+        if (!Empty(entered) && entered!.GetComponent<House>() is { } house) game.RaiseHouseEntered(house);
     }
 
     private static void SetActiveArray(GameObject?[] array, bool active)

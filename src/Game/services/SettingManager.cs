@@ -8,7 +8,8 @@ using Raylib_cs;
 namespace RubbleRush.Services;
 
 /// <summary>
-/// The settings panel: sound, music and vibration switches (each shown by the tint of its button), the language
+/// The settings panel: sound, music and vibration switches (each shown by the tint of its button and an ON or OFF
+/// after its name), the language
 /// button, consent or privacy, and the version label whose double tap opens the ad network's debugging screen.
 /// The switches offered follow the publisher configuration; their state lives in the publisher player data.
 /// </summary>
@@ -16,6 +17,11 @@ public sealed class SettingManager : QBBehaviour
 {
     public static readonly Color COLOR_ON = new(255, 255, 255, 255);
     public static readonly Color COLOR_OFF = new(179, 179, 179, 255);
+
+    // The switches' names, which their labels show with the state after them ("SOUND: ON").
+    public const string SOUND_EFFECT_NAME = "SOUND";
+    public const string SOUND_MUSIC_NAME = "MUSIC";
+    public const string VIBRATION_NAME = "VIBRATION";
 
     /// <summary>Game seconds within which a second tap on the version label counts as a double tap.</summary>
     public const float VERSION_DOUBLE_TAP = 0.3f;
@@ -27,6 +33,9 @@ public sealed class SettingManager : QBBehaviour
     public UiButton bSoundEffect = null!;
     public UiButton bSoundMusic = null!;
     public UiButton bVibration = null!;
+    public UiText tSoundEffect = null!;
+    public UiText tSoundMusic = null!;
+    public UiText tVibration = null!;
     public GameObject panelBts = null!;
     public UiButton bLang = null!;
     /// <summary>The language button's face: the current language's code stands in for its flag.</summary>
@@ -85,17 +94,24 @@ public sealed class SettingManager : QBBehaviour
         return abGroup.Length > 0 ? text + " (" + abGroup + ")" : text;
     }
 
-    /// <summary>Tints every configured switch white when its stored value is on, grey when off.</summary>
+    /// <summary>Shows every configured switch's stored value: white and "ON" when on, grey and "OFF" when off.</summary>
     public void UpdateIHM()
     {
         var data = qbManager.dataManager;
-        if (Config.SoundEffect) Tint(bSoundEffect, data.GetSoundEffect());
-        if (Config.SoundMusic) Tint(bSoundMusic, data.GetSoundMusic());
-        if (Config.Vibration) Tint(bVibration, data.GetVibration());
+        if (Config.SoundEffect) ShowSwitch(bSoundEffect, tSoundEffect, SOUND_EFFECT_NAME, data.GetSoundEffect());
+        if (Config.SoundMusic) ShowSwitch(bSoundMusic, tSoundMusic, SOUND_MUSIC_NAME, data.GetSoundMusic());
+        if (Config.Vibration) ShowSwitch(bVibration, tVibration, VIBRATION_NAME, data.GetVibration());
     }
 
+    /// <summary>What a switch's label reads, e.g. "SOUND: ON".</summary>
+    public static string SwitchText(string name, bool on) => name + (on ? ": ON" : ": OFF");
+
     // The button keeps its own Tint for the pressed look, so the switch state goes into the image's colour.
-    private static void Tint(UiButton button, bool on) => button.TargetImage!.Color = on ? COLOR_ON : COLOR_OFF;
+    private static void ShowSwitch(UiButton button, UiText label, string name, bool on)
+    {
+        button.TargetImage!.Color = on ? COLOR_ON : COLOR_OFF;
+        label.Text = SwitchText(name, on);
+    }
 
     private void ToggleSoundEffect()
     {

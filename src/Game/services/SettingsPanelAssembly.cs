@@ -44,9 +44,9 @@ public static class SettingsPanelAssembly
 
         var row = Rect(card, "panelBts", Top, new Vector2(0, 700), new Vector2(RowSize.X, 4 * ROW_STEP)).GameObject;
         settings.panelBts = row;
-        settings.bSoundEffect = Switch(row, "bSoundEffect", "SOUND", 0);
-        settings.bSoundMusic = Switch(row, "bSoundMusic", "MUSIC", 1);
-        settings.bVibration = Switch(row, "bVibration", "VIBRATION", 2);
+        (settings.bSoundEffect, settings.tSoundEffect) = Switch(row, "bSoundEffect", SettingManager.SOUND_EFFECT_NAME, 0);
+        (settings.bSoundMusic, settings.tSoundMusic) = Switch(row, "bSoundMusic", SettingManager.SOUND_MUSIC_NAME, 1);
+        (settings.bVibration, settings.tVibration) = Switch(row, "bVibration", SettingManager.VIBRATION_NAME, 2);
         settings.bLang = Button(row, "bLang", "", Sun, Top, RowPosition(3), RowSize, ROW_FONT);
         settings.tLang = UiWidgets.Find<UiText>(settings.bLang.GameObject, "Label");
         settings.tLang.Color = Ink;
@@ -75,12 +75,14 @@ public static class SettingsPanelAssembly
         return button;
     }
 
-    // A switch is a white (on) or grey (off) bar with a dark label; the settings component sets the colour.
-    private static UiButton Switch(GameObject row, string name, string label, int index)
+    // A switch is a white (on) or grey (off) bar with a dark label, its name and state; the settings component
+    // sets both.
+    private static (UiButton, UiText) Switch(GameObject row, string name, string switchName, int index)
     {
-        var button = Button(row, name, label, SettingManager.COLOR_ON, Top, RowPosition(index), RowSize, ROW_FONT);
-        UiWidgets.Find<UiText>(button.GameObject, "Label").Color = Ink;
-        return button;
+        var button = Button(row, name, SettingManager.SwitchText(switchName, true), SettingManager.COLOR_ON, Top, RowPosition(index), RowSize, ROW_FONT);
+        var label = UiWidgets.Find<UiText>(button.GameObject, "Label");
+        label.Color = Ink;
+        return (button, label);
     }
 
     private static Vector2 RowPosition(int index) => new(0, ROW_STEP / 2 + ROW_STEP * index);

@@ -68,7 +68,6 @@ public sealed class Breakable : QBBehaviour, ITriggerEnterHandler
     /// <summary>Called by the house: full hit points from its budget, hidden bar, the house's quality.</summary>
     public void Init(Quality quality, int hp, House house)
     {
-        game.menuGame.breakBar.breakables.Add(this);
         _house = house;
         int points = (int)(hpPercents / 100f * hp);
         if (points <= 1) points = 1;

@@ -7,6 +7,12 @@ namespace RubbleRush.UI;
 /// <summary>The bridge between the on-screen joystick on this object and the leader.</summary>
 public sealed class JoystickSetter : QBBehaviour, IJoystickReceiver
 {
+    /// <summary>
+    /// The player steered: a joystick drag or a steering key gave a heading. Raised every frame the input is not
+    /// zero; a finger resting where it went down is not steering.
+    /// </summary>
+    public event Action? onSteered;
+
     public void OnJoystickPress() => Press();
     public void OnJoystickMove(Vector2 input) => UpdateAngle(input);
     public void OnJoystickRelease() => Release();
@@ -19,5 +25,6 @@ public sealed class JoystickSetter : QBBehaviour, IJoystickReceiver
     {
         var heading = Crowd.Heading.FromJoystick(input, cam.qbCamera.GameObject.Rotation);
         player.GetLeader()?.Move(heading);
+        if (input != Vector2.Zero) onSteered?.Invoke();
     }
 }

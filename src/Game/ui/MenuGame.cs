@@ -10,6 +10,7 @@ public sealed class MenuGame : AMenu
     public Joystick joystick = null!;
     public GameObject dynamicJoystick = null!;
     public BreakPercentage breakBar = null!;
+    public UISteps uISteps = null!;
     /// <summary>The key icon, shown while the gang carries a house key.</summary>
     public GameObject keyUI = null!;
     /// <summary>Shown while the leader stands in a selling point; its tap action is that selling point's.</summary>

@@ -76,7 +76,9 @@ public static class ScreensAssembly
         menu.joystick.tapPos = Rect(display.GameObject, "TapPos", TopLeft, Vector2.Zero, new Vector2(1, 1));
         display.GameObject.SetActive(false);
 
-        menu.breakBar = Rect(root, "BreakBar", Top, new Vector2(0, 330), new Vector2(700, 60)).GameObject.AddComponent<BreakPercentage>();
+        menu.breakBar = HudAssembly.BuildBreakBar(root);
+        menu.uISteps = HudAssembly.BuildSteps(root);
+        HudAssembly.BuildDragHint(root);
         menu.bBack = Button(root, "bBack", "BACK", Berry, TopLeft, new Vector2(190, 150), new Vector2(300, 140), 64);
         menu.keyUI = BuildKeyIcon(root);
         menu.bSell = EconomyWidgetsAssembly.SellButton(root);

@@ -8,9 +8,9 @@ namespace Game.Tests.services;
 
 public class SettingsPanelTests
 {
-    private static ServicesFixture Opened(QBConfig? config = null, string[]? languages = null)
+    private static ServicesFixture Opened(QBConfig? config = null, string[]? languages = null, Engine.Storage.IPreferences? prefs = null)
     {
-        var f = new ServicesFixture(config);
+        var f = new ServicesFixture(config, prefs);
         if (languages != null) f.Root.languageManager.languages = languages;
         f.Frames(1);
         f.Settings.Show();
@@ -26,19 +26,29 @@ public class SettingsPanelTests
 
     private static Raylib_cs.Color Colour(UiButton button) => button.TargetImage!.Color;
 
+    private static string Label(UiButton button) => UiWidgets.Find<UiText>(button.GameObject, "Label").Text;
+
     [Fact]
-    public void FreshInstall_ShowsEverySwitchWhite()
+    public void FreshInstall_ShowsEverySwitchWhiteAndOn_AndTheNextStartShowsWhatWasSwitchedOff()
     {
         var f = Opened();
         foreach (var name in new[] { "bSoundEffect", "bSoundMusic", "bVibration" })
+        {
             Assert.Equal(SettingManager.COLOR_ON, Colour(Switch(f, name)));
+            Assert.EndsWith(": ON", Label(Switch(f, name)));
+        }
+        f.Settings.bVibration.Tap();
+
+        var next = Opened(prefs: f.Prefs);
+        Assert.Equal((SettingManager.COLOR_OFF, "VIBRATION: OFF"), (Colour(next.Settings.bVibration), Label(next.Settings.bVibration)));
+        Assert.Equal((SettingManager.COLOR_ON, "SOUND: ON"), (Colour(next.Settings.bSoundEffect), Label(next.Settings.bSoundEffect)));
     }
 
     [Theory]
-    [InlineData("bSoundEffect", QBDataManager.SOUNDEFFECT)]
-    [InlineData("bSoundMusic", QBDataManager.SOUNDMUSIC)]
-    [InlineData("bVibration", QBDataManager.VIBRATION)]
-    public void SwitchTap_FlipsItsStoredSetting_AndItsTint(string name, string key)
+    [InlineData("bSoundEffect", QBDataManager.SOUNDEFFECT, "SOUND")]
+    [InlineData("bSoundMusic", QBDataManager.SOUNDMUSIC, "MUSIC")]
+    [InlineData("bVibration", QBDataManager.VIBRATION, "VIBRATION")]
+    public void SwitchTap_FlipsItsStoredSetting_ItsTintAndItsLabel(string name, string key, string shownName)
     {
         var f = Opened();
         var button = Switch(f, name);
@@ -46,10 +56,12 @@ public class SettingsPanelTests
         f.TapOn(button);
         Assert.Equal(0, f.Data.GetInt(key, 1));
         Assert.Equal(SettingManager.COLOR_OFF, Colour(button));
+        Assert.Equal(shownName + ": OFF", Label(button));
 
         f.TapOn(button);
         Assert.Equal(1, f.Data.GetInt(key, 0));
         Assert.Equal(SettingManager.COLOR_ON, Colour(button));
+        Assert.Equal(shownName + ": ON", Label(button));
     }
 
     [Fact]

@@ -22,7 +22,6 @@ public class BreakableTests
         Assert.Equal(expected, chair.GetHp());
         Assert.Equal(expected, chair.maxHp);
         Assert.False(chair.hpBar!.IsShown);
-        Assert.Contains(chair, f.Game.Game.menuGame.breakBar.breakables);
     }
 
     [Fact]
