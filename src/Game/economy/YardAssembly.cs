@@ -5,7 +5,7 @@ using Engine.Rendering.Components;
 using Engine.Rendering.Meshes;
 using Raylib_cs;
 using RubbleRush.Core;
-using RubbleRush.Smashing;
+using RubbleRush.Presentation;
 
 namespace RubbleRush.Economy;
 
@@ -39,8 +39,8 @@ public static class YardAssembly
         var root = Root(parent, "SellPoint", at);
         Disc(root, Rim, SELL_RADIUS + 0.12f, 0.04f);
         Disc(root, SellGreen, SELL_RADIUS, 0.06f);
-        Part(root, Primitives.Box, Till, new Vector3(0, 0.45f, -SELL_RADIUS + 0.45f), new Vector3(1.2f, 0.8f, 0.6f));
-        Part(root, Primitives.Cylinder, Gold, new Vector3(0, 0.9f, -SELL_RADIUS + 0.45f), new Vector3(0.5f, 0.1f, 0.5f));
+        PrimitiveLook.Add(root, Primitives.Box, Till, new Vector3(0, 0.45f, -SELL_RADIUS + 0.45f), new Vector3(1.2f, 0.8f, 0.6f));
+        PrimitiveLook.Add(root, Primitives.Cylinder, Gold, new Vector3(0, 0.9f, -SELL_RADIUS + 0.45f), new Vector3(0.5f, 0.1f, 0.5f));
         Label(root, "SELL", SellGreen);
         Trigger(root, SELL_RADIUS);
         var center = new GameObject("Center") { LocalPosition = new Vector3(0, 1f, -SELL_RADIUS + 0.45f) };
@@ -62,13 +62,12 @@ public static class YardAssembly
         Disc(root, colour, PAD_RADIUS, 0.07f);
         if (upgrade == Up.Character)
         {
-            Part(root, Primitives.Capsule(), Rim, new Vector3(0, 0.55f, 0), new Vector3(0.7f, 0.8f, 0.7f));
-            Part(root, Primitives.Sphere, Skin, new Vector3(0, 1.15f, 0), new Vector3(0.42f));
+            PrimitiveLook.Add(root, Primitives.Capsule(), Rim, new Vector3(0, 0.55f, 0), new Vector3(0.7f, 0.8f, 0.7f));
+            PrimitiveLook.Add(root, Primitives.Sphere, Skin, new Vector3(0, 1.15f, 0), new Vector3(0.42f));
         }
         else
         {
-            var bat = Part(root, Primitives.Box, Wood, new Vector3(0, 0.7f, 0), new Vector3(0.18f, 1.1f, 0.18f));
-            bat.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 0.5f);
+            PrimitiveLook.Add(root, Primitives.Box, Wood, new Vector3(0, 0.7f, 0), new Vector3(0.18f, 1.1f, 0.18f), Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 0.5f));
         }
         Label(root, upgrade == Up.Character ? "+ GANG" : "WEAPON", colour);
         Trigger(root, PAD_RADIUS);
@@ -82,8 +81,7 @@ public static class YardAssembly
     public static Coin Coin(GameObject parent, Vector3 at)
     {
         var root = Root(parent, "Coin", at);
-        var disc = Part(root, Primitives.Cylinder, Gold, new Vector3(0, 0.5f, 0), new Vector3(2 * COIN_RADIUS, 0.08f, 2 * COIN_RADIUS));
-        disc.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2);
+        PrimitiveLook.Add(root, Primitives.Cylinder, Gold, new Vector3(0, 0.5f, 0), new Vector3(2 * COIN_RADIUS, 0.08f, 2 * COIN_RADIUS), Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2));
         root.AddComponent(new SphereCollider { Radius = COIN_REACH, Center = new Vector3(0, 0.5f, 0), IsTrigger = true });
         return root.AddComponent<Coin>();
     }
@@ -100,16 +98,8 @@ public static class YardAssembly
         root.AddComponent(new CylinderCollider { Radius = radius, Height = 2f, Center = new Vector3(0, 1f, 0), IsTrigger = true });
 
     private static void Disc(GameObject root, Color colour, float radius, float height) =>
-        Part(root, Primitives.Cylinder, colour, new Vector3(0, height / 2, 0), new Vector3(2 * radius, height, 2 * radius));
+        PrimitiveLook.Add(root, Primitives.Cylinder, colour, new Vector3(0, height / 2, 0), new Vector3(2 * radius, height, 2 * radius));
 
     private static void Label(GameObject root, string text, Color colour) =>
         root.AddComponent(new WorldText { Text = text, Size = 0.55f, Color = colour, OutlineColor = new Color(255, 255, 255, 230), Offset = new Vector3(0, 2.1f, 0) });
-
-    private static GameObject Part(GameObject root, MeshAsset mesh, Color colour, Vector3 centre, Vector3 size)
-    {
-        var part = new GameObject("Look") { LocalPosition = centre, LocalScale = size };
-        part.SetParent(root, keepWorld: false);
-        part.AddComponent(new MeshRenderer { Mesh = mesh, SharedMaterial = SharedMaterials.For(colour) });
-        return part;
-    }
 }

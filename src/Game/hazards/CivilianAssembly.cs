@@ -1,11 +1,10 @@
 using System.Numerics;
 using Engine.Core;
 using Engine.Physics;
-using Engine.Rendering.Components;
 using Engine.Rendering.Meshes;
 using Raylib_cs;
 using RubbleRush.Core;
-using RubbleRush.Smashing;
+using RubbleRush.Presentation;
 
 namespace RubbleRush.Hazards;
 
@@ -23,16 +22,9 @@ public static class CivilianAssembly
     {
         var root = new GameObject(Level.ResourcesManager.CIVILIAN) { Layer = GameLayers.CIVILIAN };
         root.AddComponent(new CapsuleCollider { Radius = 0.3f, Height = 1.6f, Center = new Vector3(0, 0.8f, 0) });
-        Part(root, Primitives.Box, Trousers, new Vector3(0, 0.35f, 0), new Vector3(0.34f, 0.7f, 0.24f));
-        Part(root, Primitives.Box, Clothes, new Vector3(0, 0.95f, 0), new Vector3(0.44f, 0.55f, 0.28f));
-        Part(root, Primitives.Sphere, Skin, new Vector3(0, 1.42f, 0), new Vector3(0.42f));
+        PrimitiveLook.Add(root, Primitives.Box, Trousers, new Vector3(0, 0.35f, 0), new Vector3(0.34f, 0.7f, 0.24f), castShadow: true);
+        PrimitiveLook.Add(root, Primitives.Box, Clothes, new Vector3(0, 0.95f, 0), new Vector3(0.44f, 0.55f, 0.28f), castShadow: true);
+        PrimitiveLook.Add(root, Primitives.Sphere, Skin, new Vector3(0, 1.42f, 0), new Vector3(0.42f), castShadow: true);
         return root;
-    }
-
-    private static void Part(GameObject root, MeshAsset mesh, Color colour, Vector3 position, Vector3 size)
-    {
-        var part = new GameObject("Part") { LocalPosition = position, LocalScale = size };
-        part.SetParent(root, keepWorld: false);
-        part.AddComponent(new MeshRenderer { Mesh = mesh, SharedMaterial = SharedMaterials.For(colour), CastShadow = true });
     }
 }

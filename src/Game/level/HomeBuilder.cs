@@ -1,11 +1,11 @@
 using System.Numerics;
 using Engine.Core;
 using Engine.Physics;
-using Engine.Rendering.Components;
 using Engine.Rendering.Meshes;
 using Raylib_cs;
 using RubbleRush.Core;
 using RubbleRush.Economy;
+using RubbleRush.Presentation;
 using RubbleRush.Smashing;
 
 namespace RubbleRush.Level;
@@ -115,15 +115,15 @@ public static class HomeBuilder
         var ground = Child(street, "Ground", new Vector3(0, -0.5f, middle));
         ground.Layer = GameLayers.GROUND;
         ground.AddComponent(new BoxCollider { Size = new Vector3(2 * STREET_HALF_WIDTH + 2, 1, length) });
-        Look(ground, Primitives.Box, Ground, Vector3.Zero, new Vector3(2 * STREET_HALF_WIDTH + 2, 1, length));
+        PrimitiveLook.Add(ground, Primitives.Box, Ground, Vector3.Zero, new Vector3(2 * STREET_HALF_WIDTH + 2, 1, length));
         // Lawns beyond the walls: only to look at, out of reach.
-        Look(street, Primitives.Plane, Grass, new Vector3(0, -0.01f, middle), new Vector3(2 * LAWN_HALF_WIDTH, 1, length + (firstOfStreet ? 2 * LAWN_HALF_WIDTH : 0)));
+        PrimitiveLook.Add(street, Primitives.Plane, Grass, new Vector3(0, -0.01f, middle), new Vector3(2 * LAWN_HALF_WIDTH, 1, length + (firstOfStreet ? 2 * LAWN_HALF_WIDTH : 0)));
         street.AddComponent(new NavFloorArea { minX = -STREET_HALF_WIDTH, maxX = STREET_HALF_WIDTH, minZ = back, maxZ = front });
         foreach (float side in new[] { -1f, 1f })
         {
             float widest = plan.Rooms.Max(r => r.Width) / 2;
             float pavementWidth = STREET_HALF_WIDTH - widest;
-            Look(street, Primitives.Box, Pavement, new Vector3(side * (widest + pavementWidth / 2), 0.025f, middle), new Vector3(pavementWidth, 0.05f, length));
+            PrimitiveLook.Add(street, Primitives.Box, Pavement, new Vector3(side * (widest + pavementWidth / 2), 0.025f, middle), new Vector3(pavementWidth, 0.05f, length));
             SolidWall(street, "Side", Kerb, new Vector3(side * (STREET_HALF_WIDTH + WALL_THICKNESS), 0, middle), new Vector3(2 * WALL_THICKNESS, 0.5f, length), GameLayers.BOUNDS, height: 6f);
         }
         if (firstOfStreet)
@@ -134,7 +134,7 @@ public static class HomeBuilder
     private static GameObject[] BuildRoom(GameObject house, GameObject walls, GameObject aiSpots, HousePlan plan, RoomPlan room, float front, float frontGap)
     {
         float half = room.Width / 2;
-        var floor = Look(house, Primitives.Box, room.Floor, new Vector3(0, 0.02f, front - room.Depth / 2), new Vector3(room.Width, 0.04f, room.Depth));
+        var floor = PrimitiveLook.Add(house, Primitives.Box, room.Floor, new Vector3(0, 0.02f, front - room.Depth / 2), new Vector3(room.Width, 0.04f, room.Depth));
         floor.Name = "Floor";
         var frontWall = WallAcross(house, walls, plan.Wall, front, front == 0 ? 2 * STREET_HALF_WIDTH : room.Width, frontGap);
         foreach (float side in new[] { -half, half })
@@ -157,7 +157,7 @@ public static class HomeBuilder
     /// </summary>
     private static GameObject[] WallAcross(GameObject house, GameObject walls, Color colour, float z, float width, float doorway)
     {
-        Look(house, Primitives.Box, Mat, new Vector3(0, 0.025f, z), new Vector3(doorway, 0.05f, 1.2f)).Name = "DoorMat";
+        PrimitiveLook.Add(house, Primitives.Box, Mat, new Vector3(0, 0.025f, z), new Vector3(doorway, 0.05f, 1.2f)).Name = "DoorMat";
         float piece = (width - doorway) / 2;
         var looks = new GameObject[2];
         for (int i = 0; i < 2; i++)
@@ -178,7 +178,7 @@ public static class HomeBuilder
         solid.Layer = GameLayers.BOUNDS;
         solid.AddComponent(new BoxCollider { Center = new Vector3(0, WALL_SOLID_HEIGHT / 2, 0), Size = size with { Y = WALL_SOLID_HEIGHT } });
         solid.AddComponent<NavBlocker>();
-        var look = Look(walls, Primitives.Box, colour, foot + new Vector3(0, size.Y / 2, 0), size);
+        var look = PrimitiveLook.Add(walls, Primitives.Box, colour, foot + new Vector3(0, size.Y / 2, 0), size);
         look.Name = "Wall";
         return look;
     }
@@ -188,7 +188,7 @@ public static class HomeBuilder
         var wall = Child(parent, name, foot);
         wall.Layer = layer;
         wall.AddComponent(new BoxCollider { Center = new Vector3(0, height / 2, 0), Size = lookSize with { Y = height } });
-        Look(wall, Primitives.Box, colour, new Vector3(0, lookSize.Y / 2, 0), lookSize);
+        PrimitiveLook.Add(wall, Primitives.Box, colour, new Vector3(0, lookSize.Y / 2, 0), lookSize);
     }
 
     /// <summary>The yard behind the house: the selling point and the shop pads, under the shop object.</summary>
@@ -205,13 +205,5 @@ public static class HomeBuilder
         var child = new GameObject(name) { LocalPosition = position };
         child.SetParent(parent, keepWorld: false);
         return child;
-    }
-
-    private static GameObject Look(GameObject parent, MeshAsset mesh, Color colour, Vector3 centre, Vector3 size)
-    {
-        var look = new GameObject("Look") { LocalPosition = centre, LocalScale = size };
-        look.SetParent(parent, keepWorld: false);
-        look.AddComponent(new MeshRenderer { Mesh = mesh, SharedMaterial = SharedMaterials.For(colour) });
-        return look;
     }
 }

@@ -1,10 +1,10 @@
 using System.Numerics;
 using Engine.Core;
 using Engine.Physics;
-using Engine.Rendering.Components;
 using Engine.Rendering.Meshes;
 using Raylib_cs;
 using RubbleRush.Core;
+using RubbleRush.Presentation;
 
 namespace RubbleRush.Smashing;
 
@@ -37,21 +37,14 @@ public static class LockBuilder
 
         var padlock = new GameObject("Padlock") { LocalPosition = new Vector3(0, PADLOCK_HEIGHT, 0) };
         padlock.SetParent(root, keepWorld: false);
-        Part(padlock, Primitives.Box, Gold, new Vector3(0, 0, 0), new Vector3(0.9f, 0.75f, 0.35f));
+        PrimitiveLook.Add(padlock, Primitives.Box, Gold, new Vector3(0, 0, 0), new Vector3(0.9f, 0.75f, 0.35f));
         // The shackle: two posts and a bar across their tops.
-        Part(padlock, Primitives.Cylinder, Steel, new Vector3(-0.3f, 0.55f, 0), new Vector3(0.14f, 0.45f, 0.14f));
-        Part(padlock, Primitives.Cylinder, Steel, new Vector3(0.3f, 0.55f, 0), new Vector3(0.14f, 0.45f, 0.14f));
-        Part(padlock, Primitives.Box, Steel, new Vector3(0, 0.78f, 0), new Vector3(0.74f, 0.14f, 0.14f));
+        PrimitiveLook.Add(padlock, Primitives.Cylinder, Steel, new Vector3(-0.3f, 0.55f, 0), new Vector3(0.14f, 0.45f, 0.14f));
+        PrimitiveLook.Add(padlock, Primitives.Cylinder, Steel, new Vector3(0.3f, 0.55f, 0), new Vector3(0.14f, 0.45f, 0.14f));
+        PrimitiveLook.Add(padlock, Primitives.Box, Steel, new Vector3(0, 0.78f, 0), new Vector3(0.74f, 0.14f, 0.14f));
         // The keyhole on the front face: a round top and a slot under it.
-        Part(padlock, Primitives.Cylinder, Hole, new Vector3(0, 0.08f, -0.18f), new Vector3(0.18f, 0.04f, 0.18f), Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2));
-        Part(padlock, Primitives.Box, Hole, new Vector3(0, -0.06f, -0.18f), new Vector3(0.07f, 0.2f, 0.04f));
+        PrimitiveLook.Add(padlock, Primitives.Cylinder, Hole, new Vector3(0, 0.08f, -0.18f), new Vector3(0.18f, 0.04f, 0.18f), Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2));
+        PrimitiveLook.Add(padlock, Primitives.Box, Hole, new Vector3(0, -0.06f, -0.18f), new Vector3(0.07f, 0.2f, 0.04f));
         return root;
-    }
-
-    private static void Part(GameObject parent, MeshAsset mesh, Color color, Vector3 position, Vector3 size, Quaternion? rotation = null)
-    {
-        var part = new GameObject("Part") { LocalPosition = position, LocalScale = size, LocalRotation = rotation ?? Quaternion.Identity };
-        part.SetParent(parent, keepWorld: false);
-        part.AddComponent(new MeshRenderer { Mesh = mesh, SharedMaterial = SharedMaterials.For(color) });
     }
 }

@@ -59,18 +59,11 @@ public static class SmashingAssembly
         var trigger = (SphereCollider)look.AddComponent(new SphereCollider { Radius = KEY_PICKUP_RADIUS, IsTrigger = true });
         trigger.Enabled = false;
         look.AddComponent(new Key { trigger = trigger, _rigidbody = body });
-        Part(look, Primitives.Cylinder, new Vector3(0, 0.25f, 0), new Vector3(0.35f, 0.08f, 0.35f), Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2));
-        Part(look, Primitives.Box, new Vector3(0, -0.15f, 0), new Vector3(0.08f, 0.6f, 0.08f), Quaternion.Identity);
-        Part(look, Primitives.Box, new Vector3(0.09f, -0.38f, 0), new Vector3(0.14f, 0.06f, 0.08f), Quaternion.Identity);
-        Part(look, Primitives.Box, new Vector3(0.09f, -0.25f, 0), new Vector3(0.12f, 0.06f, 0.08f), Quaternion.Identity);
+        PrimitiveLook.Add(look, Primitives.Cylinder, KeyGold, new Vector3(0, 0.25f, 0), new Vector3(0.35f, 0.08f, 0.35f), Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2));
+        PrimitiveLook.Add(look, Primitives.Box, KeyGold, new Vector3(0, -0.15f, 0), new Vector3(0.08f, 0.6f, 0.08f), Quaternion.Identity);
+        PrimitiveLook.Add(look, Primitives.Box, KeyGold, new Vector3(0.09f, -0.38f, 0), new Vector3(0.14f, 0.06f, 0.08f), Quaternion.Identity);
+        PrimitiveLook.Add(look, Primitives.Box, KeyGold, new Vector3(0.09f, -0.25f, 0), new Vector3(0.12f, 0.06f, 0.08f), Quaternion.Identity);
         return root;
-    }
-
-    private static void Part(GameObject parent, MeshAsset mesh, Vector3 position, Vector3 size, Quaternion rotation)
-    {
-        var part = new GameObject("Part") { LocalPosition = position, LocalScale = size, LocalRotation = rotation };
-        part.SetParent(parent, keepWorld: false);
-        part.AddComponent(new MeshRenderer { Mesh = mesh, SharedMaterial = SharedMaterials.For(KeyGold) });
     }
 
     private static Dictionary Template(string name, GameObject template) => new() { name = name, template = template };
