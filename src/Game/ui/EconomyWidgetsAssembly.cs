@@ -20,13 +20,15 @@ public static class EconomyWidgetsAssembly
     private static readonly Color Gold = new(255, 200, 40, 255);
     private static readonly Color Mint = new(60, 190, 110, 255);
     private static readonly Color CoinEdge = new(200, 140, 20, 255);
+    /// <summary>A deep green that reads on the pale street and the lawns alike.</summary>
+    private static readonly Color Earned = new(20, 140, 70, 255);
 
     /// <summary>The label rests at half scale (its pulse grows it to 0.65), so its font is drawn twice as large.</summary>
     private const float COUNTER_FONT = 150;
 
     /// <summary>
     /// The coin counter in the top band, between the back button and the key icon, over every screen: a dark pill
-    /// with a coin and the balance, and below it the "+N" of the running sale.
+    /// with a coin and the balance, and below the break bar the "+N" of the running sale.
     /// </summary>
     public static CoinsManager CoinCounter(GameObject canvas)
     {
@@ -41,7 +43,8 @@ public static class EconomyWidgetsAssembly
         // Text first below the counter: the balance label is the first text found there.
         var label = Text(pill.GameObject, "Balance", "0", COUNTER_FONT, Cream, new Vector2(0.5f, 0.5f), new Vector2(45, 0), new Vector2(600, 240));
         label.GameObject.LocalScale = new Vector3(0.5f);
-        var tally = Text(pill.GameObject, "SaleTally", "", 84, Mint, Bottom, new Vector2(45, 60), new Vector2(400, 100));
+        // Below the break bar, where nothing else shows while the leader stands on a selling point.
+        var tally = Text(pill.GameObject, "SaleTally", "", 110, Earned, Bottom, new Vector2(0, 260), new Vector2(600, 130));
         tally.GameObject.AddComponent<SaleTally>();
         return pill.GameObject.AddComponent<CoinsManager>();
     }
