@@ -38,7 +38,9 @@ public sealed class QBConfig
     public string AndroidRewarded = "";
     public string AndroidBanner = "";
 
-    /// <summary>The ad network's SDK key and the key of this device, given to the network as the user id.</summary>
+    /// <summary>The ad network's SDK key and the key of this device, given to the network as the user id. The
+    /// network is simulated, so the shipped key is a local placeholder of a real key's length (86 characters):
+    /// no real key belongs in the repository.</summary>
     public string SdkKey = "";
     public string DeviceKey = "";
 

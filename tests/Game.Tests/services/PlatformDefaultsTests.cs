@@ -39,6 +39,7 @@ public sealed class PlatformDefaultsTests : IDisposable
     {
         var config = QBConfig.Load(new ResourceStore(ResourceStore.LocateContentRoot()));
         Assert.Equal(86, config.SdkKey.Length);
+        Assert.StartsWith("local-placeholder-", config.SdkKey);
         Assert.NotEmpty(config.DeviceKey);
         Assert.NotEmpty(config.AndroidRewarded);
         Assert.StartsWith("https://", config.DataPrivacyUrl);
