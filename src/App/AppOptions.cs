@@ -27,7 +27,9 @@ public sealed class AppOptions
           --demo NAME        open a demo scene instead of the game: render, physics
           --data-dir DIR     keep the saved progress (prefs.db) and event log in DIR
                              (default: $XDG_DATA_HOME/RubbleRush or ~/.local/share/RubbleRush)
-          --seed N           seed of the game's random source (default 0)
+          --seed N           seed of the game's random source (default 0); a fresh installation's A/B group
+                             is drawn from it too (without it: drawn at random)
+          --ab-group NAME    put this installation in A/B group NAME: control or a sample of config.json
           --help             show this text
         A headless run prints one line of JSON on exit describing where the game stands.
         """;
@@ -52,6 +54,10 @@ public sealed class AppOptions
     public const int LAST_START_HOUSE = 999;
     public string? DataDir { get; private set; }
     public int Seed { get; private set; }
+    public bool HasSeed { get; private set; }
+
+    /// <summary>The A/B sample <c>--ab-group</c> pins; the game checks it against the configuration.</summary>
+    public string? ABGroup { get; private set; }
     public bool ShowHelp { get; private set; }
 
     /// <summary>Reads the arguments; a bad one throws <see cref="ArgumentException"/> with a message for the user.</summary>
@@ -74,7 +80,8 @@ public sealed class AppOptions
                 case "--dev": options.DevelopmentKeys = true; break;
                 case "--window": options.Window = WindowSize(args, ref i); break;
                 case "--data-dir": options.DataDir = Value(args, ref i); break;
-                case "--seed": options.Seed = Int(args, ref i); break;
+                case "--seed": options.Seed = Int(args, ref i); options.HasSeed = true; break;
+                case "--ab-group": options.ABGroup = Value(args, ref i); break;
                 case "--help" or "-h": options.ShowHelp = true; break;
                 default: throw new ArgumentException($"unknown option '{args[i]}' (see --help)");
             }

@@ -74,6 +74,9 @@ try
     {
         if (replay != null) s.Services.Get<InputSystem>().AddSource(replay);
         if (options.DevelopmentKeys) s.Services.Set(new RubbleRush.Core.DevelopmentKeys());
+        s.Services.Set(options.HasSeed
+            ? new RubbleRush.Services.ABGroupDraw(s.Random, options.ABGroup)
+            : RubbleRush.Services.ABGroupDraw.Unseeded(options.ABGroup));
         if (!options.Headless) WindowPlatform.Install(s);
     });
 }
@@ -81,6 +84,11 @@ catch (FormatException error)
 {
     // A bad content file: its name, line and what was expected.
     Console.Error.WriteLine("rubble rush: " + error.Message);
+    return 2;
+}
+catch (RubbleRush.Services.UnknownABGroupException error)
+{
+    Console.Error.WriteLine("rubble rush: --ab-group: " + error.Message);
     return 2;
 }
 if (options.House is int house) RubbleRush.Core.QBBehaviour.GAME!.StartAt(house);
@@ -96,7 +104,8 @@ if (options.Headless)
     return 0;
 }
 
-// The scene's music source: the theme loops from the start, paused at once when the player turned music off.
+// The scene's music source: the theme loops from the start, paused at once when the configuration or the player
+// turned music off.
 scene.Services.Get<IAudio>().PlayMusic(WindowPlatform.MUSIC);
 RubbleRush.Services.QBManager.instance!.soundManager.CheckStartStopMusic();
 WindowRunner.Run(scene, window);

@@ -28,6 +28,8 @@ public static class GameBoot
         var store = new ResourceStore(contentRoot ?? ResourceStore.LocateContentRoot());
         scene.Services.Set(store);
         ServicesAssembly.RegisterDefaults(scene.Services, store, prefs);
+        // A seeded run draws its A/B group from its own random source; a player's start sets an unseeded draw instead.
+        scene.Services.Set(new ABGroupDraw(scene.Random));
         scene.Services.Set<IScreen>(new FixedScreen());
 
         var input = new InputSystem();

@@ -4,8 +4,9 @@ using RubbleRush.Core;
 namespace RubbleRush.Services;
 
 /// <summary>
-/// The player's A/B test group, drawn once per installation with an equal share for every group, and the answers
-/// to "is the player in this group", which never change during a run.
+/// The player's A/B test group, drawn once per installation with an equal share for every group (from the
+/// scene's <see cref="ABGroupDraw"/>, or pinned by it), and the answers to "is the player in this group", which
+/// never change during a run.
 /// </summary>
 public sealed class ABTestingManager : QBBehaviour
 {
@@ -48,14 +49,30 @@ public sealed class ABTestingManager : QBBehaviour
         return groups;
     }
 
+    /// <summary>The stored group, drawn and stored on the first question of an installation; a pinned sample
+    /// replaces it (and is stored), and wins over a development build's forced sample.</summary>
+    /// <exception cref="UnknownABGroupException">The pinned sample is not one of the groups.</exception>
     public string GetPlayerSample()
     {
         if (_sample != null) return _sample;
         var data = qbManager.dataManager;
-        if (!data.HasPlayerSample()) data.SetPlayerSample(DrawGroup(GetGroups(), Scene.Random.Value));
+        var draw = Scene.Services.Get<ABGroupDraw>();
+        if (draw.PinnedSample != null) data.SetPlayerSample(PinnedGroup(draw.PinnedSample));
+        else if (!data.HasPlayerSample()) data.SetPlayerSample(DrawGroup(GetGroups(), draw.Next()));
         _sample = data.GetPlayerSample();
-        if (DEVELOPMENT_BUILD && Config.ABForcedSample.Length > 0) _sample = ConvertName(Config.ABForcedSample);
+        if (DEVELOPMENT_BUILD && draw.PinnedSample == null && Config.ABForcedSample.Length > 0) _sample = ConvertName(Config.ABForcedSample);
         return _sample;
+    }
+
+    private string PinnedGroup(string sample)
+    {
+        var groups = GetGroups();
+        var group = ConvertName(sample);
+        if (groups.Contains(group)) return group;
+        if (groups.Count == 0) throw new UnknownABGroupException($"no A/B group '{sample}': {QBConfig.FILE} runs no A/B test (ABSamples is empty)");
+        var names = new List<string> { CONTROL };
+        foreach (var known in Config.ABSamples) names.Add(known.Trim());
+        throw new UnknownABGroupException($"no A/B group '{sample}' in {QBConfig.FILE}: expected one of {string.Join(", ", names)}");
     }
 
     public bool IsPlayerSample(string a)

@@ -1,3 +1,4 @@
+using Engine.Core;
 using Engine.Storage;
 using RubbleRush.Services;
 
@@ -52,6 +53,70 @@ public class ABTestingAndReportsTests
 
         var restarted = new ServicesFixture(prefs: f.Prefs);
         Assert.Equal(group, restarted.Root.abTestingManager.GetPlayerSample());
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(4)]
+    public void FreshInstalls_OverManySeeds_SplitNearTheEqualShares(int samples)
+    {
+        var groups = new List<string> { "1-control" };
+        for (int i = 0; i < samples; i++) groups.Add("1-sample" + i);
+        const int installs = 1000;
+        var counts = new Dictionary<string, int>();
+        for (int seed = 0; seed < installs; seed++)
+        {
+            var group = ABTestingManager.DrawGroup(groups, new ABGroupDraw(new SharedRandom(seed)).Next());
+            counts[group] = counts.GetValueOrDefault(group) + 1;
+        }
+
+        Assert.Equal(groups.Count, counts.Count);
+        float share = installs / (float)groups.Count;
+        foreach (var group in groups) Assert.InRange(counts[group], share * 0.85f, share * 1.15f);
+    }
+
+    [Fact]
+    public void UnseededInstalls_LandInEveryGroup()
+    {
+        var seen = new HashSet<string>();
+        for (int i = 0; i < 40; i++)
+            seen.Add(new ServicesFixture(abDraw: ABGroupDraw.Unseeded()).Root.abTestingManager.GetPlayerSample());
+        Assert.Equal(new HashSet<string> { "2-control", "2-dificulty" }, seen);
+    }
+
+    [Fact]
+    public void SeededRuns_OnFreshInstalls_LandInTheSameGroup()
+    {
+        var groups = new HashSet<string>();
+        for (int i = 0; i < 5; i++) groups.Add(new ServicesFixture().Root.abTestingManager.GetPlayerSample());
+        Assert.Single(groups);
+    }
+
+    [Theory]
+    [InlineData("dificulty", "2-dificulty")]
+    [InlineData(" control ", "2-control")]
+    public void PinnedSample_ReplacesTheStoredGroup_AndStaysStored(string pinned, string group)
+    {
+        var prefs = new MemoryPreferences();
+        prefs.SetString("QB_PLAYER_SAMPLE1", "2-speed");
+        var f = new ServicesFixture(prefs: prefs, abDraw: ABGroupDraw.Unseeded(pinned));
+        Assert.Equal(group, f.Root.abTestingManager.GetPlayerSample());
+
+        var next = new ServicesFixture(prefs: prefs);
+        Assert.Equal(group, next.Root.abTestingManager.GetPlayerSample());
+    }
+
+    [Theory]
+    [InlineData(new[] { "dificulty" }, "speed", "no A/B group 'speed' in config.json: expected one of control, dificulty")]
+    [InlineData(new[] { "dificulty" }, "2-dificulty", "no A/B group '2-dificulty' in config.json: expected one of control, dificulty")]
+    [InlineData(new string[0], "control", "no A/B group 'control': config.json runs no A/B test (ABSamples is empty)")]
+    public void UnknownPinnedSample_StopsTheStart_NamingTheGroupsOnOffer(string[] samples, string pinned, string message)
+    {
+        var config = ServicesFixture.Configured();
+        config.ABSamples = samples;
+        var error = Assert.Throws<UnknownABGroupException>(() => new ServicesFixture(config, abDraw: ABGroupDraw.Unseeded(pinned)));
+        Assert.Equal(message, error.Message);
     }
 
     [Fact]

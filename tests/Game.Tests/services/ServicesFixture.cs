@@ -26,7 +26,8 @@ internal sealed class ServicesFixture
 {
     public const string REWARDED_UNIT = "rewarded-unit";
 
-    public ServicesFixture(QBConfig? config = null, IPreferences? prefs = null, Action<SimulatedAdNetwork>? script = null)
+    public ServicesFixture(QBConfig? config = null, IPreferences? prefs = null, Action<SimulatedAdNetwork>? script = null,
+        ABGroupDraw? abDraw = null, ISoundOutput? sound = null)
     {
         QBBehaviour.ClearRegistry();
         Scene = new Scene(seed: 1, new EngineLog(LogLines.Add));
@@ -41,7 +42,8 @@ internal sealed class ServicesFixture
         services.Set(store);
         services.Set(Config);
         services.Set<TimeProvider>(Clock);
-        services.Set<ISoundOutput>(Sound);
+        services.Set(abDraw ?? new ABGroupDraw(Scene.Random));
+        services.Set<ISoundOutput>(sound ?? Sound);
         services.Set<IHaptics>(Haptics);
         services.Set<IAdNetwork>(Network);
         services.Set<IWebBrowser>(Browser);
