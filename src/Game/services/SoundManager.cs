@@ -84,11 +84,13 @@ public sealed class SoundManager : QBBehaviour
         if (Output.HasMusic && CanMusic()) Output.ResumeMusic();
     }
 
-    /// <summary>Follows the player's music switch alone; the settings panel calls it after a toggle.</summary>
+    /// <summary>Plays or pauses the music as <see cref="CanMusic"/> says: the start-up calls it once the music is
+    /// started, the settings panel after a toggle. With music off in the configuration the switch is hidden, so
+    /// the music stays paused for the whole run.</summary>
     public void CheckStartStopMusic()
     {
         if (!Output.HasMusic) return;
-        if (qbManager.dataManager.GetSoundMusic()) Output.ResumeMusic();
+        if (CanMusic()) Output.ResumeMusic();
         else Output.PauseMusic();
     }
 

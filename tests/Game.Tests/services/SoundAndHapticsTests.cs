@@ -1,5 +1,8 @@
-using Engine.Device;
+using Engine.Audio;
 using Engine.Core;
+using Engine.Device;
+using Engine.Resources;
+using Engine.Storage;
 using RubbleRush.Platform;
 using RubbleRush.Services;
 
@@ -103,18 +106,24 @@ public class SoundAndHapticsTests
         Assert.Equal(resumes, f.Sound.MusicPlaying);
     }
 
-    [Fact]
-    public void CheckStartStopMusic_FollowsTheSwitchAlone()
+    // The start-up's order on the engine's audio: the theme is started, then the sound service has its say.
+    [Theory]
+    [InlineData(true, 1, MusicState.Playing)]
+    [InlineData(true, 0, MusicState.Paused)]
+    [InlineData(false, 1, MusicState.Paused)]
+    public void StartUpMusic_PlaysOnlyWhenTheConfigurationAndTheSwitchAllowIt(bool configured, int storedSwitch, MusicState state)
     {
         var config = ServicesFixture.Configured();
-        config.SoundMusic = false;
-        var f = new ServicesFixture(config);
-        f.Data.ToggleSoundMusic();
+        config.SoundMusic = configured;
+        var prefs = new MemoryPreferences();
+        prefs.SetInt("SOUNDMUSIC1", storedSwitch);
+        var clips = new ClipLibrary(ResourceStore.LocateContentRoot(), new EngineLog(_ => { }));
+        var audio = new SilentAudio(clips);
+        var f = new ServicesFixture(config, prefs, sound: new EngineSoundOutput(audio, clips));
+
+        audio.PlayMusic("Theme");
         f.Root.soundManager.CheckStartStopMusic();
-        Assert.False(f.Sound.MusicPlaying);
-        f.Data.ToggleSoundMusic();
-        f.Root.soundManager.CheckStartStopMusic();
-        Assert.True(f.Sound.MusicPlaying);
+        Assert.Equal(state, audio.MusicState);
     }
 
     [Fact]
