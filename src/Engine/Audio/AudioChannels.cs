@@ -9,7 +9,9 @@ public abstract class AudioChannels : IAudio
     public const float MinPitch = 0.25f;
     public const float MaxPitch = 4f;
 
+    private readonly List<LoopingEffect> _loops = new();
     private float _effectsVolume = 1f;
+    private bool _effectsMuted;
     private float _musicVolume = 1f;
     private bool _musicMuted;
     private float _musicOwnVolume = 1f;
@@ -24,7 +26,11 @@ public abstract class AudioChannels : IAudio
     public float EffectsVolume
     {
         get => _effectsVolume;
-        set => _effectsVolume = Level(value);
+        set
+        {
+            _effectsVolume = Level(value);
+            RefreshLoops();
+        }
     }
 
     public float MusicVolume
@@ -37,7 +43,15 @@ public abstract class AudioChannels : IAudio
         }
     }
 
-    public bool EffectsMuted { get; set; }
+    public bool EffectsMuted
+    {
+        get => _effectsMuted;
+        set
+        {
+            _effectsMuted = value;
+            RefreshLoops();
+        }
+    }
 
     public bool MusicMuted
     {
@@ -60,7 +74,17 @@ public abstract class AudioChannels : IAudio
         if (EffectsMuted || !Clips.HasEffect(name)) return;
         float level = Level(volume) * _effectsVolume;
         if (level <= 0f) return;
-        SoundEffect(name, level, float.IsNaN(pitch) ? 1f : Math.Clamp(pitch, MinPitch, MaxPitch));
+        SoundEffect(name, level, PlayablePitch(pitch));
+    }
+
+    public LoopingEffect? StartLoop(string name, float volume = 1f, float pitch = 1f)
+    {
+        if (!Clips.HasEffect(name)) return null;
+        var loop = OpenLoop(name);
+        if (loop == null) return null;
+        _loops.Add(loop);
+        loop.Begin(volume, pitch);
+        return loop;
     }
 
     public void PlayMusic(string name, float volume = 1f, bool loop = true)
@@ -83,6 +107,17 @@ public abstract class AudioChannels : IAudio
     /// <summary>Sounds a known effect at <paramref name="level"/> (0 excluded..1) and a clamped pitch.</summary>
     protected abstract void SoundEffect(string name, float level, float pitch);
 
+    /// <summary>A voice that will loop a known effect, not yet sounding; null when it cannot be had.</summary>
+    protected abstract LoopingEffect? OpenLoop(string name);
+
+    /// <summary>Stops every loop still playing (at disposal).</summary>
+    protected void StopLoops()
+    {
+        for (int i = _loops.Count - 1; i >= 0; i--) _loops[i].Stop();
+    }
+
+    internal void Forget(LoopingEffect loop) => _loops.Remove(loop);
+
     /// <summary>Starts a known music from its beginning at <see cref="MusicLevel"/>, stopping any other.</summary>
     protected abstract void StartMusic(string name, bool loop);
 
@@ -92,5 +127,12 @@ public abstract class AudioChannels : IAudio
     protected abstract void MusicLevelChanged();
 
     // Volumes outside 0..1 (or NaN from a bad calculation) would distort or silence the mix unexpectedly.
-    private static float Level(float volume) => float.IsNaN(volume) ? 0f : Math.Clamp(volume, 0f, 1f);
+    internal static float Level(float volume) => float.IsNaN(volume) ? 0f : Math.Clamp(volume, 0f, 1f);
+
+    internal static float PlayablePitch(float pitch) => float.IsNaN(pitch) ? 1f : Math.Clamp(pitch, MinPitch, MaxPitch);
+
+    private void RefreshLoops()
+    {
+        for (int i = 0; i < _loops.Count; i++) _loops[i].Refresh();
+    }
 }

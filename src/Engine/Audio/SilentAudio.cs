@@ -9,6 +9,7 @@ public sealed class SilentAudio : AudioChannels
     public const int KeptEffects = 1000;
 
     private readonly Queue<EffectPlay> _effects = new(KeptEffects);
+    private readonly List<SilentLoop> _loops = new();
 
     public SilentAudio(ClipLibrary clips) : base(clips)
     {
@@ -22,6 +23,9 @@ public sealed class SilentAudio : AudioChannels
 
     public bool MusicLoops { get; private set; }
 
+    /// <summary>The loops playing now, in the order they started.</summary>
+    public IReadOnlyList<SilentLoop> Loops => _loops;
+
     public override void PauseMusic()
     {
         if (MusicState == MusicState.Playing) MusicState = MusicState.Paused;
@@ -34,9 +38,9 @@ public sealed class SilentAudio : AudioChannels
 
     public override void StopMusic() => MusicState = MusicState.Stopped;
 
-    public override void Dispose()
-    {
-    }
+    public override void Dispose() => StopLoops();
+
+    protected override LoopingEffect OpenLoop(string name) => new SilentLoop(this, name, _loops);
 
     protected override void SoundEffect(string name, float level, float pitch)
     {
@@ -61,6 +65,31 @@ public sealed class SilentAudio : AudioChannels
     protected override void MusicLevelChanged()
     {
     }
+}
+
+/// <summary>A loop that makes no sound and keeps the level and pitch it was last sounded at.</summary>
+public sealed class SilentLoop : LoopingEffect
+{
+    private readonly List<SilentLoop> _playing;
+
+    internal SilentLoop(AudioChannels channels, string name, List<SilentLoop> playing) : base(channels, name)
+    {
+        _playing = playing;
+        playing.Add(this);
+    }
+
+    /// <summary>The level the loop was last sounded at (0..1).</summary>
+    public float SoundedLevel { get; private set; }
+
+    public float SoundedPitch { get; private set; }
+
+    protected override void Sound(float level, float pitch)
+    {
+        SoundedLevel = level;
+        SoundedPitch = pitch;
+    }
+
+    protected override void Halt() => _playing.Remove(this);
 }
 
 /// <summary>One effect that sounded: its name, level (0..1) and pitch factor.</summary>

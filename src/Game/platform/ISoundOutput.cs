@@ -14,6 +14,9 @@ public interface ISoundOutput
     /// <summary>A new source for effects; it keeps its volume and pitch until they are set again.</summary>
     ISoundSource CreateSource();
 
+    /// <summary>Where positional sources are heard from, world units; the camera's listener sets it every frame.</summary>
+    Vector3 ListenerPosition { get; set; }
+
     /// <summary>True when the scene provides a music source; the game never starts a music clip itself.</summary>
     bool HasMusic { get; }
 
@@ -30,11 +33,11 @@ public interface ISoundSource
     /// <summary>Plays the clip once, on top of whatever this source is already playing.</summary>
     void PlayOneShot(string clip);
 
-    /// <summary>Makes the clip this source's own clip and plays it in a loop.</summary>
+    /// <summary>Makes the clip this source's own clip and plays it in a loop; the clip already looping here plays on.</summary>
     void PlayLooping(string clip);
 
-    /// <summary>Fully positional from now on: heard at <see cref="Position"/>, fading linearly to nothing at
-    /// <paramref name="maxDistance"/> world units.</summary>
+    /// <summary>Fully positional from now on: heard at <see cref="Position"/>, fading linearly with the distance
+    /// to the listener to nothing at <paramref name="maxDistance"/> world units.</summary>
     void MakePositional(float maxDistance);
 
     /// <summary>World position of a positional source.</summary>

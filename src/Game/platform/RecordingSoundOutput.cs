@@ -18,6 +18,8 @@ public sealed class RecordingSoundOutput(IEnumerable<string> clips, bool hasMusi
 
     public bool HasMusic { get; } = hasMusic;
 
+    public Vector3 ListenerPosition { get; set; }
+
     /// <summary>The music source plays (it starts playing, as a scene's music source does).</summary>
     public bool MusicPlaying { get; private set; } = hasMusic;
 

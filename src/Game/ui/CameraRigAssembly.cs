@@ -1,6 +1,7 @@
 using Engine.Animation;
 using Engine.Core;
 using Engine.Rendering.Components;
+using RubbleRush.Services;
 
 namespace RubbleRush.UI;
 
@@ -32,6 +33,8 @@ public static class CameraRigAssembly
         // The rig already stands where the followed body is drawn every frame; blending the camera between fixed
         // steps on top of that would pull it back.
         rig.qbCamera.Interpolate = false;
+        // Positional sound is heard from where the player looks on from, as the picture is seen.
+        rig.qbCamera.GameObject.AddComponent<SoundListener>();
         return rig;
     }
 

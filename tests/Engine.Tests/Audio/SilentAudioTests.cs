@@ -61,6 +61,30 @@ public sealed class SilentAudioTests : IDisposable
     }
 
     [Fact]
+    public void Loops_sound_at_their_volume_times_the_channel_until_stopped_or_disposed()
+    {
+        var loop = (SilentLoop)_audio.StartLoop("Hit", 0.5f, 9f)!;
+        Assert.Equal((0.5f, AudioChannels.MaxPitch), (loop.SoundedLevel, loop.SoundedPitch));
+
+        _audio.EffectsVolume = 0.5f;
+        Assert.Equal(0.25f, loop.SoundedLevel);
+        loop.Volume = 3f;
+        loop.Pitch = float.NaN;
+        Assert.Equal((0.5f, 1f), (loop.SoundedLevel, loop.SoundedPitch));
+        Assert.Empty(_audio.Effects);
+
+        Assert.Null(_audio.StartLoop("Boom"));
+        var other = _audio.StartLoop("Coin")!;
+        loop.Stop();
+        loop.Stop();
+        Assert.Equal(new[] { other }, _audio.Loops);
+
+        _audio.Dispose();
+        Assert.Empty(_audio.Loops);
+        Assert.False(other.IsPlaying);
+    }
+
+    [Fact]
     public void Unknown_clip_names_log_once_each_and_play_nothing()
     {
         _audio.PlayEffect("Boom");
