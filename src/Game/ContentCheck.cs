@@ -19,6 +19,14 @@ public static class ContentCheck
         {
             errors.Add($"{QBConfig.FILE}: {error.Message}");
         }
+        try
+        {
+            PrivacyText.Load(store);
+        }
+        catch (FormatException error)
+        {
+            errors.Add(error.Message);
+        }
         return errors;
     }
 }

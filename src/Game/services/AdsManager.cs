@@ -104,12 +104,13 @@ public sealed partial class AdsManager : QBBehaviour
     }
 
     /// <summary>The consent screen for players in a consent region (consent is sent again when it closes),
-    /// otherwise the privacy page.</summary>
+    /// otherwise the publisher's privacy page when one is configured, else the game's own privacy panel.</summary>
     public void DisplayGDPR()
     {
         if (!_hasDataPrivacy)
         {
-            Scene.Services.Get<IWebBrowser>().Open(DATA_PRIVACY_URL);
+            if (DATA_PRIVACY_URL.Length > 0) Scene.Services.Get<IWebBrowser>().Open(DATA_PRIVACY_URL);
+            else qbManager.privacyPanel?.Show();
             return;
         }
         qbManager.gdprManager.Show(ForwardConsent);

@@ -44,7 +44,8 @@ public sealed class QBConfig
     public string SdkKey = "";
     public string DeviceKey = "";
 
-    /// <summary>The publisher's privacy-policy page, opened for players outside the consent region.</summary>
+    /// <summary>The publisher's privacy-policy page (http or https), opened for players outside the consent region;
+    /// empty: the game's own privacy text (content/privacy.txt) is shown in a panel instead.</summary>
     public string DataPrivacyUrl = "";
 
     /// <summary>The publisher SDK version shown by the settings panel.</summary>

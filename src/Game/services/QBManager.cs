@@ -23,6 +23,7 @@ public sealed class QBManager : QBBehaviour
     public GdprManager gdprManager = null!;
     public LanguageManager languageManager = null!;
     public SettingManager? settingManager;
+    public PrivacyPanel? privacyPanel;
 
     /// <summary>The publisher's player data; hides the game's save data of the component base on purpose, since
     /// the services root only ever speaks to its own store.</summary>

@@ -33,13 +33,14 @@ public static class ServicesAssembly
         ads.iInterstitial.SetParent(ads.GameObject);
         // The interface members come last: they read the configuration, the player data and the A/B group.
         SettingsPanelAssembly.Build(root);
+        PrivacyPanelAssembly.Build(root);
         AdOverlaysAssembly.BuildConsentScreen(root);
         AdOverlaysAssembly.BuildRewardedVideoCard(root);
         return root;
     }
 
     /// <summary>
-    /// The services the publisher root reaches through the scene: the configuration file, the clock, and
+    /// The services the publisher root reaches through the scene: the configuration and privacy files, the clock, and
     /// recording or simulated stand-ins for audio, haptics, the ad network and the browser. Events go to
     /// events.jsonl beside the preferences when those live on disk, otherwise they are kept in memory.
     /// Tests that want other services set their own in place of these.
@@ -47,6 +48,7 @@ public static class ServicesAssembly
     public static void RegisterDefaults(ServiceRegistry services, ResourceStore store, IPreferences prefs)
     {
         services.Set(QBConfig.Load(store));
+        services.Set(PrivacyText.Load(store));
         services.Set(TimeProvider.System);
         services.Set<ISoundOutput>(new RecordingSoundOutput(ClipNames(store)));
         services.Set<IHaptics>(new RecordingHaptics());

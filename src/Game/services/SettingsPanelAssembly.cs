@@ -62,7 +62,7 @@ public static class SettingsPanelAssembly
     }
 
     /// <summary>A dark full-screen button: a tap anywhere on it closes what lies in front of it.</summary>
-    private static UiButton Background(GameObject parent, string name)
+    internal static UiButton Background(GameObject parent, string name)
     {
         var rect = Fill(parent, name);
         var image = rect.GameObject.AddComponent<UiImage>();

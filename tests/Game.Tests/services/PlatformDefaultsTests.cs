@@ -42,7 +42,7 @@ public sealed class PlatformDefaultsTests : IDisposable
         Assert.StartsWith("local-placeholder-", config.SdkKey);
         Assert.NotEmpty(config.DeviceKey);
         Assert.NotEmpty(config.AndroidRewarded);
-        Assert.StartsWith("https://", config.DataPrivacyUrl);
+        Assert.Empty(config.DataPrivacyUrl);
         Assert.Contains("dificulty", config.ABSamples);
         Assert.Equal("1.40.0", config.VERSION);
     }

@@ -27,7 +27,7 @@ internal sealed class ServicesFixture
     public const string REWARDED_UNIT = "rewarded-unit";
 
     public ServicesFixture(QBConfig? config = null, IPreferences? prefs = null, Action<SimulatedAdNetwork>? script = null,
-        ABGroupDraw? abDraw = null, ISoundOutput? sound = null)
+        ABGroupDraw? abDraw = null, ISoundOutput? sound = null, PrivacyText? privacy = null)
     {
         QBBehaviour.ClearRegistry();
         Scene = new Scene(seed: 1, new EngineLog(LogLines.Add));
@@ -41,6 +41,7 @@ internal sealed class ServicesFixture
         services.Set(Prefs);
         services.Set(store);
         services.Set(Config);
+        services.Set(privacy ?? PrivacyText.Load(new ResourceStore(ResourceStore.LocateContentRoot())));
         services.Set<TimeProvider>(Clock);
         services.Set(abDraw ?? new ABGroupDraw(Scene.Random));
         services.Set<ISoundOutput>(sound ?? Sound);
