@@ -2,8 +2,9 @@ namespace Engine.Audio;
 
 /// <summary>
 /// Sound for the game: short effects that may overlap, effects looping on voices of their own, and one music
-/// stream at a time; effects and music each on their own channel with a volume and a mute flag. Clips are named by their file name without extension ("Hit", "Theme"). Unknown names
-/// are logged once and otherwise ignored; nothing here throws for a missing clip or a missing sound device.
+/// stream at a time; effects and music each on their own channel with a volume and a mute flag. Clips are named
+/// by their file name without extension ("Hit", "Theme"). Unknown names are logged once and otherwise ignored;
+/// nothing here throws for a missing clip or a missing sound device.
 /// </summary>
 public interface IAudio : IDisposable
 {

@@ -1,7 +1,7 @@
+using Engine.Core;
 using Engine.UI;
 using RubbleRush.Core;
 using RubbleRush.UI;
-using Engine.Core;
 
 namespace RubbleRush.Services;
 
