@@ -1,4 +1,3 @@
-using System.Text.Json;
 using Engine.Resources;
 using RubbleRush.Level;
 using RubbleRush.Services;
@@ -13,11 +12,11 @@ public static class ContentCheck
         var errors = HomeAssembly.ReadAll(store).Errors;
         try
         {
-            QBConfig.Load(store);
+            QBConfig.Load(store, errors.Add);
         }
-        catch (Exception error) when (error is JsonException or IOException or FormatException)
+        catch (Exception error) when (error is IOException or FormatException)
         {
-            errors.Add($"{QBConfig.FILE}: {error.Message}");
+            errors.Add(error.Message);
         }
         return errors;
     }
