@@ -148,10 +148,19 @@ if (options.Headless)
 // The scene's music source: the theme loops from the start, paused at once when the player turned music off.
 scene.Services.Get<IAudio>().PlayMusic(WindowPlatform.MUSIC);
 RubbleRush.Services.QBManager.instance!.soundManager.CheckStartStopMusic();
-WindowRunner.Run(scene, window);
+int status = 0;
+try
+{
+    WindowRunner.Run(scene, window);
+}
+catch (InvalidOperationException error)
+{
+    // The window would not open or the screenshot could not be written; the scene has quit all the same.
+    status = Fail(error.Message);
+}
 if (!scene.IsQuitting) scene.Quit();
 scene.Services.Find<IAudio>()?.Dispose();
-return 0;
+return status;
 
 // A fault of the machine or of the game's files: one line saying what and where, and a failed run.
 static int Fail(string message)

@@ -9,7 +9,16 @@ public static class ContentCheck
 {
     public static List<string> Run(ResourceStore store)
     {
-        var errors = HomeAssembly.ReadAll(store).Errors;
+        List<string> errors;
+        try
+        {
+            errors = HomeAssembly.ReadAll(store).Errors;
+        }
+        catch (UnreadableFileException error)
+        {
+            // A house file that is there but cannot be read (a folder, no permission) ends the houses' check.
+            errors = new List<string> { error.Message };
+        }
         try
         {
             QBConfig.Load(store, errors.Add);

@@ -37,8 +37,7 @@ public static class DataFolder
         if (!string.IsNullOrEmpty(xdgDataHome) && Path.IsPathFullyQualified(xdgDataHome))
             return Path.Combine(xdgDataHome, appName);
         if (string.IsNullOrEmpty(home))
-            throw new InvalidOperationException(
-                "No home folder and no XDG_DATA_HOME: cannot place the data folder; pass a folder explicitly.");
+            throw new DataFolderException("there is no home folder and no XDG_DATA_HOME to place the data folder in");
         return Path.Combine(home, ".local", "share", appName);
     }
 }
