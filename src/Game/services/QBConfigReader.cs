@@ -17,7 +17,7 @@ internal static class QBConfigReader
     /// <summary>How much of a refused value or key a report quotes.</summary>
     private const int QUOTED = 40;
 
-    private const string SAMPLE_NAME = "1 to 32 letters, digits, '-' or '_'";
+    private static readonly string SAMPLE_NAME = $"1 to {MAX_SAMPLE_NAME} letters, digits, '-' or '_'";
 
     /// <summary>One setting: its key, what it takes (in words, for the report) and how it is stored when it fits.</summary>
     private sealed record Setting(string Name, string Expected, Func<JsonElement, QBConfig, bool> TryApply);
