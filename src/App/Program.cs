@@ -1,7 +1,9 @@
 using Engine.Audio;
 using Engine.Core;
 using Engine.Input;
+using Engine.Rendering;
 using Engine.Rendering.Window;
+using Engine.Resources;
 using Engine.Storage;
 using RubbleRush;
 using RubbleRush.App;
@@ -21,9 +23,21 @@ if (options.ShowHelp)
     Console.WriteLine(AppOptions.Help);
     return 0;
 }
+string? contentRoot = null;
+if (options.Demo == null)
+{
+    try
+    {
+        contentRoot = GameBoot.LocateContent();
+    }
+    catch (DirectoryNotFoundException error)
+    {
+        return Fail(error.Message);
+    }
+}
 if (options.CheckContent)
 {
-    var errors = RubbleRush.ContentCheck.Run(new Engine.Resources.ResourceStore(Engine.Resources.ResourceStore.LocateContentRoot()));
+    var errors = RubbleRush.ContentCheck.Run(new ResourceStore(contentRoot!));
     foreach (var error in errors) Console.Error.WriteLine(error);
     Console.WriteLine(errors.Count == 0 ? "content: every file is good" : $"content: {errors.Count} error(s)");
     return errors.Count == 0 ? 0 : 1;
@@ -65,12 +79,43 @@ catch (Exception error) when (error is FormatException or IOException)
     return 2;
 }
 
-var dataDir = DataFolder.Resolve(options.DataDir, "RubbleRush");
-using var prefs = SqlitePreferences.Open(dataDir, log.Warning);
+// The folder is held for the whole run: a second copy on it would overwrite this one's saves.
+string dataDir = "";
+DataFolderLock dataFolder;
+try
+{
+    dataDir = DataFolder.Resolve(options.DataDir, "RubbleRush");
+    dataFolder = DataFolderLock.Acquire(dataDir, SqlitePreferences.FileName);
+}
+catch (DataFolderInUseException)
+{
+    return Fail($"the game is already running with the data folder '{dataDir}'; close that copy, or give this one another folder with --data-dir DIR");
+}
+catch (DataFolderException error)
+{
+    return Fail(error.Message + "; fix that, or choose another data folder with --data-dir DIR");
+}
+using var dataFolderHeld = dataFolder;
+SqlitePreferences prefs;
+try
+{
+    prefs = SqlitePreferences.Open(dataDir, log.Warning);
+}
+catch (Exception error) when (error is Microsoft.Data.Sqlite.SqliteException or IOException or UnauthorizedAccessException)
+{
+    return Fail($"cannot open the saved progress in '{dataDir}' ({error.Message}); choose another data folder with --data-dir DIR");
+}
+using var prefsHeld = prefs;
+
+var fontPath = new ResourceStore(contentRoot!).FilePath(WindowPlatform.FONT);
+if (!options.Headless && FontFileCheck.Problem(fontPath) is { } fontProblem)
+    return Fail(fontProblem + "; restore the game's content folder");
+window.FontPath = fontPath;
+
 Scene scene;
 try
 {
-    scene = GameBoot.Start(prefs, options.Seed, log, platform: s =>
+    scene = GameBoot.Start(prefs, options.Seed, log, contentRoot, platform: s =>
     {
         if (replay != null) s.Services.Get<InputSystem>().AddSource(replay);
         if (options.DevelopmentKeys) s.Services.Set(new RubbleRush.Core.DevelopmentKeys());
@@ -91,6 +136,10 @@ catch (RubbleRush.Services.UnknownABGroupException error)
     Console.Error.WriteLine("rubble rush: --ab-group: " + error.Message);
     return 2;
 }
+catch (UnreadableFileException error)
+{
+    return Fail(error.Message + "; restore the game's content folder");
+}
 if (options.House is int house) RubbleRush.Core.QBBehaviour.GAME!.StartAt(house);
 if (options.Play) scene.CreateObject("AutoPlay").AddComponent<RubbleRush.UI.AutoPlay>();
 
@@ -108,7 +157,23 @@ if (options.Headless)
 // turned music off.
 scene.Services.Get<IAudio>().PlayMusic(WindowPlatform.MUSIC);
 RubbleRush.Services.QBManager.instance!.soundManager.CheckStartStopMusic();
-WindowRunner.Run(scene, window);
+int status = 0;
+try
+{
+    WindowRunner.Run(scene, window);
+}
+catch (InvalidOperationException error)
+{
+    // The window would not open or the screenshot could not be written; the scene has quit all the same.
+    status = Fail(error.Message);
+}
 if (!scene.IsQuitting) scene.Quit();
 scene.Services.Find<IAudio>()?.Dispose();
-return 0;
+return status;
+
+// A fault of the machine or of the game's files: one line saying what and where, and a failed run.
+static int Fail(string message)
+{
+    Console.Error.WriteLine("rubble rush: " + message);
+    return 1;
+}

@@ -1,4 +1,3 @@
-using System.Text.Json;
 using Engine.Resources;
 using RubbleRush.Level;
 using RubbleRush.Services;
@@ -10,14 +9,23 @@ public static class ContentCheck
 {
     public static List<string> Run(ResourceStore store)
     {
-        var errors = HomeAssembly.ReadAll(store).Errors;
+        List<string> errors;
         try
         {
-            QBConfig.Load(store);
+            errors = HomeAssembly.ReadAll(store).Errors;
         }
-        catch (Exception error) when (error is JsonException or IOException or FormatException)
+        catch (UnreadableFileException error)
         {
-            errors.Add($"{QBConfig.FILE}: {error.Message}");
+            // A house file that is there but cannot be read (a folder, no permission) ends the houses' check.
+            errors = new List<string> { error.Message };
+        }
+        try
+        {
+            QBConfig.Load(store, errors.Add);
+        }
+        catch (Exception error) when (error is IOException or FormatException)
+        {
+            errors.Add(error.Message);
         }
         try
         {

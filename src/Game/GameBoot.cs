@@ -15,6 +15,12 @@ namespace RubbleRush;
 /// <summary>Starts a run: platform services, the start-up hook, then the scene.</summary>
 public static class GameBoot
 {
+    /// <summary>The solution file at the root of the source tree: a run from the tree reads the tree's content folder.</summary>
+    public const string SOURCE_TREE_MARKER = "RubbleRush.slnx";
+
+    /// <summary>The content folder next to the program, else the source tree's (see <see cref="ResourceStore.LocateContentRoot(string, string)"/>).</summary>
+    public static string LocateContent() => ResourceStore.LocateContentRoot(SOURCE_TREE_MARKER);
+
     /// <param name="platform">
     /// Runs after the default services are set and before anything is spawned: a window replaces the recording
     /// stand-ins with real audio, haptics and input sources here.
@@ -25,9 +31,9 @@ public static class GameBoot
         QBBehaviour.ClearRegistry();
         var scene = new Scene(seed, log);
         scene.Services.Set(prefs);
-        var store = new ResourceStore(contentRoot ?? ResourceStore.LocateContentRoot());
+        var store = new ResourceStore(contentRoot ?? LocateContent());
         scene.Services.Set(store);
-        ServicesAssembly.RegisterDefaults(scene.Services, store, prefs);
+        ServicesAssembly.RegisterDefaults(scene.Services, store, prefs, scene.Log);
         // A seeded run draws its A/B group from its own random source; a player's start sets an unseeded draw instead.
         scene.Services.Set(new ABGroupDraw(scene.Random));
         scene.Services.Set<IScreen>(new FixedScreen());

@@ -42,7 +42,11 @@ public sealed class ReplayInputSource : IInputSource
 
     public int EventCount => _events.Count;
 
-    public static ReplayInputSource Load(string path) => Parse(path, File.ReadAllText(path));
+    /// <summary>The longest input file read, bytes: hours of scripted play.</summary>
+    public const long MAX_FILE_BYTES = 16 * 1024 * 1024;
+
+    /// <summary>Reads and checks a whole file; one that is missing, a folder, too long or unreadable throws <see cref="Resources.UnreadableFileException"/>.</summary>
+    public static ReplayInputSource Load(string path) => Parse(path, Resources.TextFiles.Read(path, MAX_FILE_BYTES, "input file"));
 
     /// <param name="fileName">Named in error messages.</param>
     public static ReplayInputSource Parse(string fileName, string text)

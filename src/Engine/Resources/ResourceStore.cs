@@ -47,7 +47,11 @@ public sealed class ResourceStore
         return full;
     }
 
-    public string ReadText(string relativePath) => File.ReadAllText(FilePath(relativePath));
+    /// <summary>The longest content text file read, bytes: far above any shipped file, far below trouble.</summary>
+    public const long MAX_TEXT_BYTES = 1024 * 1024;
+
+    /// <summary>The text of a content file; one that is missing, a folder, too long or unreadable throws <see cref="UnreadableFileException"/>.</summary>
+    public string ReadText(string relativePath) => TextFiles.Read(FilePath(relativePath), MAX_TEXT_BYTES, "content file");
 
     /// <summary>Content files of a folder (relative paths, sorted by name), optionally only with one extension.</summary>
     public List<string> FilesIn(string folder, string? extension = null)
@@ -63,14 +67,30 @@ public sealed class ResourceStore
         return results;
     }
 
-    /// <summary>Finds the content folder: next to the program, or the repository's content folder above it.</summary>
-    public static string LocateContentRoot(string folderName = "content")
+    /// <summary>
+    /// Finds the content folder: <paramref name="folderName"/> next to the program, else in the source tree the
+    /// program was built in, the first folder at or above the program's that holds <paramref name="sourceTreeMarker"/>
+    /// (the solution file). Nowhere else: a stray folder of that name higher up is never picked.
+    /// </summary>
+    /// <exception cref="DirectoryNotFoundException">Neither place has it; the message names both and what to do.</exception>
+    public static string LocateContentRoot(string sourceTreeMarker, string folderName = "content") =>
+        LocateContentRoot(AppContext.BaseDirectory, sourceTreeMarker, folderName);
+
+    /// <inheritdoc cref="LocateContentRoot(string, string)"/>
+    public static string LocateContentRoot(string programFolder, string sourceTreeMarker, string folderName)
     {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+        var besideProgram = Path.Combine(Path.GetFullPath(programFolder), folderName);
+        if (Directory.Exists(besideProgram)) return besideProgram;
+        for (var dir = new DirectoryInfo(programFolder); dir != null; dir = dir.Parent)
         {
-            var candidate = Path.Combine(dir.FullName, folderName);
-            if (Directory.Exists(candidate)) return candidate;
+            if (!File.Exists(Path.Combine(dir.FullName, sourceTreeMarker))) continue;
+            var inTree = Path.Combine(dir.FullName, folderName);
+            if (Directory.Exists(inTree)) return inTree;
+            throw new DirectoryNotFoundException(
+                $"no content folder: neither '{besideProgram}' nor '{inTree}' exists; restore '{folderName}' in the source tree");
         }
-        throw new DirectoryNotFoundException($"No '{folderName}' folder next to {AppContext.BaseDirectory} or above it.");
+        throw new DirectoryNotFoundException(
+            $"no content folder: '{besideProgram}' does not exist and no folder above the program holds {sourceTreeMarker}; " +
+            $"keep the '{folderName}' folder next to the program");
     }
 }

@@ -5,7 +5,8 @@ public static class DataFolder
 {
     /// <summary>
     /// <paramref name="dirOverride"/> when given; else $XDG_DATA_HOME/<paramref name="appName"/>;
-    /// else ~/.local/share/<paramref name="appName"/>. The folder is created and returned as a full path.
+    /// else ~/.local/share/<paramref name="appName"/>. The folder is created and returned as a full path; one that
+    /// cannot be created throws <see cref="DataFolderException"/>.
     /// </summary>
     public static string Resolve(string? dirOverride, string appName) =>
         Resolve(dirOverride, appName,
@@ -16,7 +17,15 @@ public static class DataFolder
     {
         ArgumentException.ThrowIfNullOrEmpty(appName);
         string folder = ChooseFolder(dirOverride, appName, xdgDataHome, home);
-        Directory.CreateDirectory(folder);
+        if (File.Exists(folder)) throw new DataFolderException($"the data folder '{folder}' is a file; expected a folder there");
+        try
+        {
+            Directory.CreateDirectory(folder);
+        }
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+        {
+            throw new DataFolderException($"cannot create the data folder '{folder}' ({error.Message})", error);
+        }
         return folder;
     }
 
@@ -28,8 +37,7 @@ public static class DataFolder
         if (!string.IsNullOrEmpty(xdgDataHome) && Path.IsPathFullyQualified(xdgDataHome))
             return Path.Combine(xdgDataHome, appName);
         if (string.IsNullOrEmpty(home))
-            throw new InvalidOperationException(
-                "No home folder and no XDG_DATA_HOME: cannot place the data folder; pass a folder explicitly.");
+            throw new DataFolderException("there is no home folder and no XDG_DATA_HOME to place the data folder in");
         return Path.Combine(home, ".local", "share", appName);
     }
 }

@@ -29,7 +29,8 @@ internal sealed unsafe class RaylibUiPainter : IUiPainter, IDisposable
 
     public static RaylibUiPainter Load(string fontPath)
     {
-        if (!File.Exists(fontPath)) throw new FileNotFoundException($"The interface font is missing: {fontPath}", fontPath);
+        // raylib would crash on a damaged font, so nothing unchecked reaches it.
+        if (Rendering.FontFileCheck.Problem(fontPath) is { } problem) throw new InvalidDataException("interface font: " + problem);
         var codepoints = new List<int>();
         for (int c = 32; c < 127; c++) codepoints.Add(c);
         foreach (var rune in ExtraGlyphs.EnumerateRunes()) codepoints.Add(rune.Value);

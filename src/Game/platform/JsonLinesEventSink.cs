@@ -6,23 +6,30 @@ namespace RubbleRush.Platform;
 /// <summary>
 /// Appends every event as one JSON object on its own line to <see cref="FileName"/> in the data folder:
 /// {"name":"ad_impression","parameters":{"ad_platform":"…","value":0.00011,…},"time":"2026-12-22T21:46:32.123Z"}.
-/// Each event is written and closed at once, so a crash loses nothing already sent.
+/// Each event is written and closed at once, so a crash loses nothing already sent. Analytics never stop play: when
+/// the file cannot be written (a folder in its place, a full disk, no permission) the sink says so once and drops
+/// this event and every later one of the run, rather than risk appending after half a line.
 /// </summary>
 public sealed class JsonLinesEventSink : IEventSink
 {
     public const string FileName = "events.jsonl";
 
     private readonly MemoryStream _buffer = new();
+    private readonly Action<string> _warn;
+    private bool _stopped;
 
-    public JsonLinesEventSink(string folder)
+    /// <param name="warn">Hears the one line that says the log stopped, and why.</param>
+    public JsonLinesEventSink(string folder, Action<string> warn)
     {
         FilePath = Path.Combine(folder, FileName);
+        _warn = warn;
     }
 
     public string FilePath { get; }
 
     public void Write(string name, IReadOnlyList<EventParameter> parameters, DateTimeOffset time)
     {
+        if (_stopped) return;
         _buffer.SetLength(0);
         using (var json = new Utf8JsonWriter(_buffer))
         {
@@ -35,8 +42,16 @@ public sealed class JsonLinesEventSink : IEventSink
             json.WriteEndObject();
         }
         _buffer.WriteByte((byte)'\n');
-        using var file = new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.Read);
-        _buffer.WriteTo(file);
+        try
+        {
+            using var file = new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.Read);
+            _buffer.WriteTo(file);
+        }
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+        {
+            _stopped = true;
+            _warn($"events: cannot write the event log '{FilePath}' ({error.Message}); events of this run are dropped");
+        }
     }
 
     private static void WriteValue(Utf8JsonWriter json, EventParameter parameter)

@@ -1,22 +1,15 @@
-using System.Text.Json;
-using System.Text.Json.Serialization;
 using Engine.Resources;
 
 namespace RubbleRush.Services;
 
 /// <summary>
 /// The publisher configuration, read from the content file <see cref="FILE"/>: a JSON object whose property names
-/// are the field names below. A property the class does not know is refused, so a misspelt setting fails at boot.
+/// are the field names below. A setting that is misspelt, of the wrong type or out of bounds is reported and keeps
+/// its default (see <see cref="QBConfigReader"/>); --check-content counts each report as an error.
 /// </summary>
 public sealed class QBConfig
 {
     public const string FILE = "config.json";
-
-    private static readonly JsonSerializerOptions Json = new()
-    {
-        IncludeFields = true,
-        UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
-    };
 
     /// <summary>Log categories, a bit set: 1 the resource loader's lines, 4 the ad network's verbose logging.</summary>
     public int activeLogs;
@@ -51,8 +44,14 @@ public sealed class QBConfig
     /// <summary>The publisher SDK version shown by the settings panel.</summary>
     public string VERSION = "";
 
-    public static QBConfig Parse(string json) =>
-        JsonSerializer.Deserialize<QBConfig>(json, Json) ?? throw new JsonException("the publisher configuration is null");
+    /// <inheritdoc cref="QBConfigReader.Read"/>
+    public static QBConfig Parse(string fileName, string json, Action<string> problem) => QBConfigReader.Read(fileName, json, problem);
 
-    public static QBConfig Load(ResourceStore store) => Parse(store.ReadText(FILE));
+    /// <summary>
+    /// Reads <see cref="FILE"/> from the content folder. A file that cannot be read throws
+    /// <see cref="UnreadableFileException"/>, one that is not a JSON object <see cref="FormatException"/>; each bad
+    /// setting goes to <paramref name="problem"/> and keeps its default.
+    /// </summary>
+    public static QBConfig Load(ResourceStore store, Action<string> problem) =>
+        Parse(store.FilePath(FILE), store.ReadText(FILE), problem);
 }

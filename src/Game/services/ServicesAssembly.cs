@@ -43,11 +43,12 @@ public static class ServicesAssembly
     /// The services the publisher root reaches through the scene: the configuration and privacy files, the clock, and
     /// recording or simulated stand-ins for audio, haptics, the ad network and the browser. Events go to
     /// events.jsonl beside the preferences when those live on disk, otherwise they are kept in memory.
-    /// Tests that want other services set their own in place of these.
+    /// Tests that want other services set their own in place of these. A bad setting of the configuration and a
+    /// failing event log are each told to <paramref name="log"/> as a warning.
     /// </summary>
-    public static void RegisterDefaults(ServiceRegistry services, ResourceStore store, IPreferences prefs)
+    public static void RegisterDefaults(ServiceRegistry services, ResourceStore store, IPreferences prefs, EngineLog log)
     {
-        services.Set(QBConfig.Load(store));
+        services.Set(QBConfig.Load(store, log.Warning));
         services.Set(PrivacyText.Load(store));
         services.Set(TimeProvider.System);
         services.Set<ISoundOutput>(new RecordingSoundOutput(ClipNames(store)));
@@ -58,7 +59,7 @@ public static class ServicesAssembly
         {
             var folder = new AppDataFolder(Path.GetDirectoryName(onDisk.FilePath)!);
             services.Set(folder);
-            services.Set<IEventSink>(new JsonLinesEventSink(folder.Path));
+            services.Set<IEventSink>(new JsonLinesEventSink(folder.Path, log.Warning));
         }
         else
         {

@@ -8,7 +8,7 @@ public sealed class ShippedClipsTests
 {
     private const int MaxFolderBytes = 800 * 1024;
 
-    private static readonly string ContentRoot = ResourceStore.LocateContentRoot();
+    private static readonly string ContentRoot = ResourceStore.LocateContentRoot("RubbleRush.slnx");
 
     public static TheoryData<string> EffectNames => new()
     {

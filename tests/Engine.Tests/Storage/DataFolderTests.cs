@@ -40,5 +40,16 @@ public sealed class DataFolderTests : IDisposable
         Assert.True(Directory.Exists(folder));
     }
 
+    [Theory]
+    [InlineData("file", "the data folder '{0}' is a file; expected a folder there")]
+    [InlineData("file/below", "cannot create the data folder '{0}' (")]
+    public void Resolve_RefusesAFolderThatCannotBe_NamingIt(string dirOverride, string expected)
+    {
+        File.WriteAllText(Path.Combine(_root.Path, "file"), "");
+        string folder = Path.Combine(_root.Path, dirOverride);
+        var error = Assert.Throws<DataFolderException>(() => DataFolder.Resolve(folder, "RubbleRush", null, _root.Path));
+        Assert.StartsWith(string.Format(expected, folder), error.Message);
+    }
+
     public void Dispose() => _root.Dispose();
 }

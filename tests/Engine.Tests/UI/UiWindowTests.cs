@@ -77,7 +77,7 @@ public class UiWindowTests(ITestOutputHelper output)
         // raylib keeps window flags across windows of one process: an earlier hidden window would hide this one.
         ClearWindowState(ConfigFlags.HiddenWindow);
         SetExitKey(KeyboardKey.Null);
-        var renderer = new UiRenderer(ui, Path.Combine(ResourceStore.LocateContentRoot(), "Fonts", "DejaVuSans-Bold.ttf"));
+        var renderer = new UiRenderer(ui, Path.Combine(ResourceStore.LocateContentRoot("RubbleRush.slnx"), "Fonts", "DejaVuSans-Bold.ttf"));
         Process? clicker = null;
         int frames = 0, framesAfterClick = 0;
         try

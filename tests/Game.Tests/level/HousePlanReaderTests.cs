@@ -51,7 +51,7 @@ public class HousePlanReaderTests
     [Fact]
     public void EveryShippedContentFile_IsGood()
     {
-        var store = new Engine.Resources.ResourceStore(Engine.Resources.ResourceStore.LocateContentRoot());
+        var store = new Engine.Resources.ResourceStore(RubbleRush.GameBoot.LocateContent());
         Assert.Empty(ContentCheck.Run(store));
     }
 }

@@ -10,7 +10,7 @@ namespace Game.Tests.services;
 /// <summary>The sound service on the window's real output, with the engine's silent audio standing in for the device.</summary>
 public class EngineSoundOutputTests
 {
-    private readonly ClipLibrary _clips = new(ResourceStore.LocateContentRoot(), new EngineLog(_ => { }));
+    private readonly ClipLibrary _clips = new(RubbleRush.GameBoot.LocateContent(), new EngineLog(_ => { }));
     private readonly SilentAudio _audio;
     private readonly EngineSoundOutput _output;
     private readonly ServicesFixture _f;

@@ -17,7 +17,7 @@ public sealed class PlatformDefaultsTests : IDisposable
     [Fact]
     public void EventLog_AppendsOneObjectPerLine_WithParametersInOrder()
     {
-        var sink = new JsonLinesEventSink(_folder);
+        var sink = new JsonLinesEventSink(_folder, warning => Assert.Fail(warning));
         var time = new DateTimeOffset(2026, 12, 22, 21, 46, 32, 123, TimeSpan.Zero);
         sink.Write("ad_impression", new[] { new EventParameter("value", 0.00011), new EventParameter("currency", "USD") }, time);
         sink.Write("qb_game_finished", new[] { new EventParameter("level_complete", true), new EventParameter("level", 3) }, time);
@@ -37,7 +37,7 @@ public sealed class PlatformDefaultsTests : IDisposable
     [Fact]
     public void ShippedConfiguration_HasTheKeysTheAdNetworkNeeds()
     {
-        var config = QBConfig.Load(new ResourceStore(ResourceStore.LocateContentRoot()));
+        var config = QBConfig.Load(new ResourceStore(GameBoot.LocateContent()), problem => Assert.Fail(problem));
         Assert.Equal(86, config.SdkKey.Length);
         Assert.StartsWith("local-placeholder-", config.SdkKey);
         Assert.NotEmpty(config.DeviceKey);
@@ -47,10 +47,39 @@ public sealed class PlatformDefaultsTests : IDisposable
         Assert.Equal("1.40.0", config.VERSION);
     }
 
-    [Fact]
-    public void MisspeltSetting_IsRefused()
+    [Theory]
+    [InlineData("a folder")]
+    [InlineData("a full disk")]
+    public void EventLogThatCannotBeWritten_SaysSoOnce_AndDropsTheEvents(string fault)
     {
-        Assert.Throws<JsonException>(() => QBConfig.Parse("""{ "Vibraton": false }"""));
+        var path = Path.Combine(_folder, JsonLinesEventSink.FileName);
+        if (fault == "a folder") Directory.CreateDirectory(path);
+        else File.CreateSymbolicLink(path, "/dev/full");  // every write fails with "no space left on device"
+        var warnings = new List<string>();
+        var sink = new JsonLinesEventSink(_folder, warnings.Add);
+
+        for (int i = 0; i < 3; i++) sink.Write("ad_impression", new[] { new EventParameter("value", 0.1) }, DateTimeOffset.UnixEpoch);
+
+        var warning = Assert.Single(warnings);
+        Assert.StartsWith($"events: cannot write the event log '{path}'", warning);
+        Assert.EndsWith("events of this run are dropped", warning);
+    }
+
+    [Fact]
+    public void GameWhoseEventLogIsAFolder_PlaysOn_WithOneWarning()
+    {
+        Directory.CreateDirectory(Path.Combine(_folder, JsonLinesEventSink.FileName));
+        var log = new EngineLog(_ => { });
+        using (var prefs = SqlitePreferences.Open(_folder, _ => { }))
+        {
+            var scene = GameBoot.Start(prefs, seed: 1, log);
+            for (int i = 0; i < 3; i++) scene.RunFrame(1 / 60f);
+            QBManager.instance!.OnGameStarted(1);
+            QBManager.instance!.OnGameStarted(2);
+            for (int i = 0; i < 3; i++) scene.RunFrame(1 / 60f);
+            scene.Quit();
+        }
+        Assert.Single(log.Recent, line => line.Contains("events: cannot write the event log"));
     }
 
     [Fact]

@@ -90,7 +90,7 @@ public sealed class PrivacyPanelTests : IDisposable
     [Fact]
     public void ShippedText_FitsThePanelsLines_AndSaysWhatIsStoredAndThatNothingLeaves()
     {
-        var text = PrivacyText.Load(new ResourceStore(ResourceStore.LocateContentRoot())).Text;
+        var text = PrivacyText.Load(new ResourceStore(RubbleRush.GameBoot.LocateContent())).Text;
         foreach (var word in text.Split(' ', '\n')) Assert.True(word.Length <= PrivacyPanel.COLUMNS, word);
         foreach (var said in new[] { "nothing leaves", "progress", "settings", "event log", "prefs.db", "events.jsonl", "--data-dir" })
             Assert.Contains(said, text);

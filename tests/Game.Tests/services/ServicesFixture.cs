@@ -41,7 +41,7 @@ internal sealed class ServicesFixture
         services.Set(Prefs);
         services.Set(store);
         services.Set(Config);
-        services.Set(privacy ?? PrivacyText.Load(new ResourceStore(ResourceStore.LocateContentRoot())));
+        services.Set(privacy ?? PrivacyText.Load(new ResourceStore(RubbleRush.GameBoot.LocateContent())));
         services.Set<TimeProvider>(Clock);
         services.Set(abDraw ?? new ABGroupDraw(Scene.Random));
         services.Set<ISoundOutput>(sound ?? Sound);

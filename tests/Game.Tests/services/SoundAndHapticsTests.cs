@@ -117,7 +117,7 @@ public class SoundAndHapticsTests
         config.SoundMusic = configured;
         var prefs = new MemoryPreferences();
         prefs.SetInt("SOUNDMUSIC1", storedSwitch);
-        var clips = new ClipLibrary(ResourceStore.LocateContentRoot(), new EngineLog(_ => { }));
+        var clips = new ClipLibrary(RubbleRush.GameBoot.LocateContent(), new EngineLog(_ => { }));
         var audio = new SilentAudio(clips);
         var f = new ServicesFixture(config, prefs, sound: new EngineSoundOutput(audio, clips));
 

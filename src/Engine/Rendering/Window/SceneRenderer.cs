@@ -30,7 +30,10 @@ internal sealed class SceneRenderer : IEngineModule, IDisposable
         _scene = scene;
         _registry = RenderRegistry.Of(scene);
         _gpu = new GpuResources();
-        if (fontPath != null && File.Exists(fontPath))
+        // World texts can do with raylib's own font; a damaged file would crash raylib's reader.
+        var problem = fontPath == null ? null : FontFileCheck.Problem(fontPath);
+        if (problem != null) scene.Log.Warning($"world texts: {problem}; using the built-in font");
+        if (fontPath != null && problem == null)
         {
             _font = LoadFontEx(fontPath, 64, null, 0);
             SetTextureFilter(_font.Texture, TextureFilter.Bilinear);

@@ -7,7 +7,8 @@ namespace Engine.Rendering.Window;
 /// <summary>
 /// Opens the game window and runs the scene in it, one <see cref="Scene.RunFrame"/> per drawn frame, until the
 /// window is closed, the scene quits or the asked number of frames has run. Losing focus or minimising pauses the
-/// scene (<see cref="Scene.Pause"/>); F11 toggles borderless fullscreen.
+/// scene (<see cref="Scene.Pause"/>); F11 toggles borderless fullscreen. A window destroyed from outside, or a lost
+/// connection to the X server, ends the run as a close does, with one warning in the scene's log.
 /// </summary>
 public static class WindowRunner
 {
@@ -46,8 +47,13 @@ public static class WindowRunner
         {
             // The scene's components hear the quit while the window and its resources still exist.
             scene.Quit();
-            renderer?.Dispose();
-            CloseWindow();
+            if (X11Errors.Lost is { } lost) scene.Log.Warning($"window: {lost}; the run ends as if the window were closed");
+            // With the X connection gone, freeing GPU resources or closing would talk to it again; the process is ending.
+            if (!X11Errors.ConnectionLost)
+            {
+                renderer?.Dispose();
+                CloseWindow();
+            }
         }
     }
 
@@ -72,9 +78,12 @@ public static class WindowRunner
         if (Quality.MsaaSamples > 0) flags |= ConfigFlags.Msaa4xHint;
         if (options.Hidden) flags |= ConfigFlags.HiddenWindow;
         SetConfigFlags(flags);
+        X11Errors.Install();
+        X11Errors.Reset();
         bool autoSize = options.Width <= 0 || options.Height <= 0;
         InitWindow(autoSize ? 540 : options.Width, autoSize ? 1170 : options.Height, options.Title);
         if (!IsWindowReady()) return;
+        X11Errors.KeepAliveOnConnectionLoss();
         // raylib keeps window flags across windows of one process: an earlier hidden window would hide this one.
         if (!options.Hidden) ClearWindowState(ConfigFlags.HiddenWindow);
         if (autoSize) FitToMonitor();
@@ -99,7 +108,7 @@ public static class WindowRunner
         bool paused = false;
         for (int frame = 1; !scene.IsQuitting; frame++)
         {
-            if (WindowShouldClose()) return;
+            if (WindowShouldClose() || X11Errors.Lost != null) return;
             if (IsKeyPressed(KeyboardKey.F11)) ToggleBorderlessWindowed();
             bool away = !IsWindowFocused() || IsWindowMinimized();
             if (away != paused)
