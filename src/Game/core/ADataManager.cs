@@ -4,9 +4,6 @@ using Engine.Storage;
 
 namespace RubbleRush.Core;
 
-/// <summary>What a key's check found wrong with a stored text, and the text to go on with (null: the default).</summary>
-public readonly record struct TextFault(string Fault, string? Replacement);
-
 /// <summary>
 /// Typed access to the preferences store under keys made of a prefix, the logical key and a version number.
 /// Booleans are stored as the integers 1 and 0, objects as JSON text. Nothing is cached: every read goes to the store.
@@ -156,7 +153,7 @@ public abstract class ADataManager : QBBehaviour
         {
             parsed = null;
             // The message can quote a property name of any length.
-            return $"is not a readable {typeof(T).Name} ({SavedValue.Quote(error.Message)})";
+            return $"does not read as this key's JSON ({SavedValue.Quote(error.Message)})";
         }
         return parsed == null ? "is null" : check(parsed);
     }

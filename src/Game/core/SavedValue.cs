@@ -8,7 +8,7 @@ namespace RubbleRush.Core;
 /// Reads a stored entry as the kind of value a key asks for, whatever type label it carries, and describes a bad
 /// one for the log in a few words: a damaged save must not turn into a megabyte log line.
 /// </summary>
-public static class SavedValue
+internal static class SavedValue
 {
     /// <summary>Longest stretch of a stored text quoted in the log, characters.</summary>
     public const int QUOTED_CHARS = 100;
