@@ -24,7 +24,7 @@ internal static class SavedValue
             case long whole:
                 integer = whole;
                 return true;
-            // 2^63 itself is a double but no long: the bound is exclusive.
+            // Below 2^63 (about 9.22e18), so the conversion to long is exact and never overflows.
             case double real when double.IsFinite(real) && Math.Floor(real) == real && Math.Abs(real) < 9.2e18:
                 integer = (long)real;
                 return true;

@@ -9,29 +9,50 @@ namespace RubbleRush.Services;
 /// reported. Some counter values are milestones, reported to the analytics and attribution services.
 /// </summary>
 /// <remarks>
-/// Bounds of the saved values (a value outside them is logged and repaired, see <see cref="ADataManager"/>):
-/// the counters (launches, games, rewarded ads, levels played and won) are 0 or more and stop at int.MaxValue rather
-/// than wrap; the switches and consent flags are 1 or 0; the first-launch time is not before 1970; the language is a
-/// short code; the A/B group is empty or a version and a name; the revenues not yet reported are each at least 0 and
-/// below <see cref="AdsManager.MIN_REPORTED_REVENUE"/>, the amount that is reported at once.
+/// Each key's bound is given beside it; a saved value outside it is logged and repaired (see <see cref="ADataManager"/>).
+/// Counters are 0 or more and stop at int.MaxValue rather than wrap; switches and flags are 1 or 0.
 /// </remarks>
 public sealed class QBDataManager : ADataManager
 {
+    /// <summary>Counter.</summary>
     public const string PLAYER_LAUNCH_COUNT = "QB_PLAYER_LAUNCH_COUNT";
+    /// <summary>Counter.</summary>
     public const string PLAYER_GAME_COUNT = "QB_PLAYER_GAME_COUNT";
     public const string ADVERTISING_ID = "ADVERTISING_ID";
     public const string IOS_CONSENT_SHOWN = "IOS_CONSENT_SHOWN";
+    /// <summary>Switch; outside 1 or 0 it has always read as off, and is saved back as 0.</summary>
     public const string VIBRATION = "VIBRATION";
+    /// <summary>Switch, as <see cref="VIBRATION"/>.</summary>
     public const string SOUNDEFFECT = "SOUNDEFFECT";
+    /// <summary>Switch, as <see cref="VIBRATION"/>.</summary>
     public const string SOUNDMUSIC = "SOUNDMUSIC";
+    /// <summary>
+    /// Empty, or what ABTestingManager.ConvertName makes: a version, a hyphen and a name, at most
+    /// <see cref="MAX_SAMPLE_CHARS"/> characters without control characters. A damaged one is moved aside, so a group is
+    /// drawn again.
+    /// </summary>
     public const string AB_PLAYER_SAMPLE = "QB_PLAYER_SAMPLE";
+    /// <summary>
+    /// JSON object of US dollars, each at least 0 and below <see cref="AdsManager.MIN_REPORTED_REVENUE"/> (play reports
+    /// a sum that reaches it at once); a damaged one is moved aside and counting starts again from nothing.
+    /// </summary>
     public const string TAMBER_REVENUE = "TAMBER_REVENUE";
+    /// <summary>1 to <see cref="MAX_LANGUAGE_CHARS"/> ASCII letters, digits, '-' or '_'; a damaged one reads as the default.</summary>
     public const string LANGUAGE = "LANGUAGE";
+    /// <summary>Consent flag, as <see cref="VIBRATION"/>: a damaged flag reads as no consent.</summary>
     public const string GDPR_ADS = "GDPR_ADS";
+    /// <summary>Consent flag, as <see cref="GDPR_ADS"/>.</summary>
     public const string GDPR_ANALYTICS = "GDPR_ANALYTICS";
+    /// <summary>Counter.</summary>
     public const string REWARDEDS_NB = "REWARDEDS_NB";
+    /// <summary>
+    /// First launch, Unix seconds, 0 or more: one before 1970 is replaced by this launch's time; one after now is kept,
+    /// as it only says the clock was set back since.
+    /// </summary>
     public const string TIMESTAMP = "TIMESTAMP";
+    /// <summary>Counter.</summary>
     public const string LEVEL_PLAYED = "LEVEL_PLAYED";
+    /// <summary>Counter.</summary>
     public const string LEVEL_WON = "LEVEL_WON";
 
     public const int DEFAULT_VIBRATION = 1;
@@ -63,8 +84,7 @@ public sealed class QBDataManager : ADataManager
         CheckSavedValues();
     }
 
-    // Now, unless a first launch is saved. One before 1970 is damaged and this launch stands in for it; one after now
-    // only says the clock was set back since, which is no damage.
+    // Now, unless a sound first launch is saved (see TIMESTAMP).
     private void SaveFirstLaunch()
     {
         int now = GetTimestamp();
