@@ -2,7 +2,9 @@ namespace Engine.Storage;
 
 /// <summary>
 /// Player preferences: a key-value store of 32-bit integers, floats and strings that survives restarts.
-/// A key holds one value of one type; reading it as another type yields the default.
+/// A key holds one value of one type; reading it as another type yields the default, and so does a stored value
+/// that does not fit its type (an integer beyond 32 bits, text that is not valid Unicode). <see cref="GetStored"/>
+/// shows such an entry as it is, and <see cref="MoveKey"/> keeps it aside.
 /// Values that must never be kept one without the other (a sale's coins and backpack) are written in one batch.
 /// Main thread only.
 /// </summary>
@@ -19,6 +21,9 @@ public interface IPreferences
     /// <summary>The stored string, or <paramref name="defaultValue"/> when the key is absent or holds another type.</summary>
     string GetString(string key, string defaultValue);
 
+    /// <summary>The key's entry exactly as stored, type label and value, or null when the key is absent.</summary>
+    StoredPreference? GetStored(string key);
+
     /// <summary>Stores the value under the key, replacing whatever the key held before, of any type.</summary>
     void SetInt(string key, int value);
 
@@ -29,6 +34,12 @@ public interface IPreferences
     void SetString(string key, string value);
 
     void DeleteKey(string key);
+
+    /// <summary>
+    /// Renames <paramref name="key"/> to <paramref name="newKey"/>, type label and value untouched, replacing
+    /// whatever <paramref name="newKey"/> held; nothing happens when <paramref name="key"/> is absent.
+    /// </summary>
+    void MoveKey(string key, string newKey);
 
     /// <summary>Removes every key.</summary>
     void DeleteAll();

@@ -22,6 +22,16 @@ public sealed class MemoryPreferences : IPreferences
     public string GetString(string key, string defaultValue) =>
         _values.TryGetValue(key, out object? stored) && stored is string value ? value : defaultValue;
 
+    public StoredPreference? GetStored(string key) =>
+        _values.TryGetValue(key, out object? stored)
+            ? stored switch
+            {
+                int value => new StoredPreference(StoredPreference.IntType, (long)value),
+                float value => new StoredPreference(StoredPreference.FloatType, float.IsNaN(value) ? null : (double)value),
+                _ => new StoredPreference(StoredPreference.StringType, stored),
+            }
+            : null;
+
     public void SetInt(string key, int value) => _values[key] = value;
 
     public void SetFloat(string key, float value) => _values[key] = value;
@@ -33,6 +43,13 @@ public sealed class MemoryPreferences : IPreferences
     }
 
     public void DeleteKey(string key) => _values.Remove(key);
+
+    public void MoveKey(string key, string newKey)
+    {
+        ArgumentNullException.ThrowIfNull(newKey);
+        if (_values.Remove(key, out object? stored))
+            _values[newKey] = stored;
+    }
 
     public void DeleteAll() => _values.Clear();
 

@@ -1,3 +1,4 @@
+using System.Text;
 using Microsoft.Data.Sqlite;
 using SQLitePCL;
 
@@ -16,25 +17,32 @@ namespace Engine.Storage;
 /// kill; only an operating-system crash or power loss can roll back the latest commits, never corrupt the file,
 /// and it rolls back whole commits, so a batch is still there entirely or not at all.
 /// Closing the store with a batch open commits the batch, as its EndBatch would have.
+/// A row this store did not write, with another type label or a value that does not fit its label (an integer
+/// beyond 32 bits, text that is not valid in the file's encoding), reads as the default through the typed reads and
+/// as it is through <see cref="GetStored"/>: telling damage apart and repairing it is left to the caller.
 /// </remarks>
 public sealed class SqlitePreferences : IPreferences, IDisposable
 {
     public const string FileName = "prefs.db";
 
-    private const string IntType = "int";
-    private const string FloatType = "float";
-    private const string StringType = "string";
+    private const string IntType = StoredPreference.IntType;
+    private const string FloatType = StoredPreference.FloatType;
+    private const string StringType = StoredPreference.StringType;
 
     private readonly SqliteConnection _connection;
     private readonly SqliteCommand _hasKey;
     private readonly SqliteCommand _read;
     private readonly SqliteCommand _write;
     private readonly SqliteCommand _delete;
+    private readonly SqliteCommand _move;
     private readonly SqliteCommand _deleteAll;
     private readonly SqliteCommand _begin;
     private readonly SqliteCommand _commit;
     private readonly SqliteCommand _rollback;
     private readonly BatchDepth _batches = new();
+    // Text comes out of the file as its bytes and is decoded here, strictly: the driver would turn bytes that are
+    // not valid Unicode into replacement characters, and a damaged value would read as a healthy one.
+    private readonly Encoding _textEncoding;
 
     public string FilePath { get; }
 
@@ -49,12 +57,17 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
             Execute("PRAGMA synchronous = NORMAL");
             PreferencesSchema.CreateIfMissing(_connection);
             _hasKey = Prepare("SELECT 1 FROM prefs WHERE key = $key", "$key");
-            _read = Prepare("SELECT value FROM prefs WHERE key = $key AND type = $type", "$key", "$type");
+            _textEncoding = StrictEncoding(Scalar("PRAGMA encoding") as string);
+            _read = Prepare(
+                "SELECT type, iif(typeof(value) = 'text', CAST(value AS BLOB), value), typeof(value) = 'text' " +
+                "FROM prefs WHERE key = $key",
+                "$key");
             _write = Prepare(
                 "INSERT INTO prefs(key, type, value) VALUES($key, $type, $value) " +
                 "ON CONFLICT(key) DO UPDATE SET type = excluded.type, value = excluded.value",
                 "$key", "$type", "$value");
             _delete = Prepare("DELETE FROM prefs WHERE key = $key", "$key");
+            _move = Prepare("UPDATE OR REPLACE prefs SET key = $newKey WHERE key = $key", "$key", "$newKey");
             _deleteAll = Prepare("DELETE FROM prefs");
             // IMMEDIATE takes the write lock at once: a file another process is writing fails at BeginBatch, not at
             // some Set inside the batch, and a batch that reads before it writes never has to upgrade a snapshot
@@ -102,18 +115,34 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
     }
 
     public int GetInt(string key, int defaultValue) =>
-        Read(key, IntType) is long value ? (int)value : defaultValue;
+        GetStored(key) is { Type: IntType, Value: long value } && value is >= int.MinValue and <= int.MaxValue
+            ? (int)value
+            : defaultValue;
 
     public float GetFloat(string key, float defaultValue) =>
-        Read(key, FloatType) switch
+        GetStored(key) switch
         {
-            double value => (float)value,
-            DBNull => float.NaN,
+            { Type: FloatType, Value: double value } => (float)value,
+            { Type: FloatType, Value: null } => float.NaN,
             _ => defaultValue,
         };
 
     public string GetString(string key, string defaultValue) =>
-        Read(key, StringType) as string ?? defaultValue;
+        GetStored(key) is { Type: StringType, Value: string value } ? value : defaultValue;
+
+    public StoredPreference? GetStored(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        _read.Parameters[0].Value = key;
+        using SqliteDataReader row = _read.ExecuteReader();
+        if (!row.Read())
+            return null;
+        string type = row.GetString(0);
+        if (row.IsDBNull(1))
+            return new StoredPreference(type, null);
+        object value = row.GetBoolean(2) ? DecodeText(row.GetFieldValue<byte[]>(1)) : row.GetValue(1);
+        return new StoredPreference(type, value);
+    }
 
     public void SetInt(string key, int value) => Write(key, IntType, value);
 
@@ -132,6 +161,15 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
         ArgumentNullException.ThrowIfNull(key);
         _delete.Parameters[0].Value = key;
         _delete.ExecuteNonQuery();
+    }
+
+    public void MoveKey(string key, string newKey)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        ArgumentNullException.ThrowIfNull(newKey);
+        _move.Parameters[0].Value = key;
+        _move.Parameters[1].Value = newKey;
+        _move.ExecuteNonQuery();
     }
 
     public void DeleteAll() => _deleteAll.ExecuteNonQuery();
@@ -182,6 +220,7 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
             _read.Dispose();
             _write.Dispose();
             _delete.Dispose();
+            _move.Dispose();
             _deleteAll.Dispose();
             _begin.Dispose();
             _commit.Dispose();
@@ -190,13 +229,26 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
         }
     }
 
-    private object? Read(string key, string type)
+    // The text, or its bytes when they are not valid in the file's encoding.
+    private object DecodeText(byte[] bytes)
     {
-        ArgumentNullException.ThrowIfNull(key);
-        _read.Parameters[0].Value = key;
-        _read.Parameters[1].Value = type;
-        return _read.ExecuteScalar();
+        try
+        {
+            return _textEncoding.GetString(bytes);
+        }
+        catch (DecoderFallbackException)
+        {
+            return bytes;
+        }
     }
+
+    // SQLite keeps all text of a file in the one encoding the file was created with; ours are UTF-8.
+    private static Encoding StrictEncoding(string? fileEncoding) => fileEncoding switch
+    {
+        "UTF-16le" => new UnicodeEncoding(bigEndian: false, byteOrderMark: false, throwOnInvalidBytes: true),
+        "UTF-16be" => new UnicodeEncoding(bigEndian: true, byteOrderMark: false, throwOnInvalidBytes: true),
+        _ => new UTF8Encoding(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true),
+    };
 
     private void Write(string key, string type, object value)
     {
@@ -211,6 +263,12 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
     {
         using SqliteCommand command = new(sql, _connection);
         command.ExecuteNonQuery();
+    }
+
+    private object? Scalar(string sql)
+    {
+        using SqliteCommand command = new(sql, _connection);
+        return command.ExecuteScalar();
     }
 
     private SqliteCommand Prepare(string sql, params string[] parameterNames)

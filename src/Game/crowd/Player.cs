@@ -122,14 +122,12 @@ public sealed class Player : QBBehaviour
 
     /// <summary>
     /// Refills the leader's backpack from the save: the cubes are taken from the pool in quality order and reach
-    /// the bag on the next frame. A damaged text restores the counts before its first bad part.
+    /// the bag on the next frame. A damaged text restores the counts before its first bad part, within the bound
+    /// of <see cref="DataManager.BACKPACK"/>.
     /// </summary>
     private void InitBackpack()
     {
-        var counts = new int[BackpackText.QUALITIES];
-        string text = dataManager.GetBackpack();
-        if (!BackpackText.TryParse(text, counts))
-            Log.Warning($"{DataManager.BACKPACK}: restored only the counts before the first bad part of \"{text}\"");
+        var counts = dataManager.GetBackpackCounts();
         var pool = resourcesManager.pool;
         var position = GameObject.Position;
         for (int quality = 0; quality < counts.Length; quality++)

@@ -19,8 +19,8 @@ public static class BackpackText
 
     /// <summary>
     /// Reads <paramref name="text"/> into <paramref name="counts"/> (one slot per quality). Stops at the first part
-    /// that is not a decimal integer, or that would be a sixth quality, and returns false; the counts before it stay
-    /// read. Negative counts read as 0.
+    /// that is not a count (a decimal integer of 0 or more), or that would be a sixth quality, and returns false; the
+    /// counts before it stay read.
     /// </summary>
     public static bool TryParse(string text, int[] counts)
     {
@@ -30,10 +30,30 @@ public static class BackpackText
         for (int i = 0; i < parts.Length; i++)
         {
             if (i >= counts.Length) return false;
-            if (!int.TryParse(parts[i], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int n)) return false;
-            counts[i] = Math.Max(n, 0);
+            if (!int.TryParse(parts[i], NumberStyles.None, CultureInfo.InvariantCulture, out int n)) return false;
+            counts[i] = n;
         }
         return true;
+    }
+
+    /// <summary>
+    /// Cuts <paramref name="counts"/> to <paramref name="maxCubes"/> in all, keeping the lower qualities first, as
+    /// the bag is filled; true when something was cut.
+    /// </summary>
+    public static bool LimitTotal(int[] counts, int maxCubes)
+    {
+        int room = maxCubes;
+        bool cut = false;
+        for (int i = 0; i < counts.Length; i++)
+        {
+            if (counts[i] > room)
+            {
+                counts[i] = room;
+                cut = true;
+            }
+            room -= counts[i];
+        }
+        return cut;
     }
 
     /// <summary>Coins for selling one cube: 2^(quality + 1), from 2 for gold to 32 for diamond.</summary>

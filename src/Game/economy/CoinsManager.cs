@@ -49,7 +49,7 @@ public sealed class CoinsManager : QBBehaviour
 
     public void AddCoin(int value)
     {
-        coins = _coins + value;
+        coins = Gain(value);
         dataManager.SetCoin(_coins);
     }
 
@@ -67,10 +67,13 @@ public sealed class CoinsManager : QBBehaviour
     /// </summary>
     public void CreditSale(int value)
     {
-        coins = _coins + value;
+        coins = Gain(value);
         dataManager.SetCoin(_coins);
         onSaleCredited?.Invoke(value);
     }
+
+    // The balance stops at int.MaxValue: a wrapped one would save a negative balance.
+    private int Gain(int value) => int.CreateSaturating((long)_coins + value);
 
     /// <summary>Shows the balance and restarts the pulse from rest, so changes in quick succession each show.</summary>
     public void UpdateUI()

@@ -98,20 +98,15 @@ public sealed class Upgrades : AMenu
     private void CurrentPaymentReset(int i) => upgrades[i].currentPayment = upgrades[i].prices[upgrades[i].level];
 
     /// <summary>
-    /// Reads a row back. A saved level outside 0 to the number of prices, or a payment outside 0 to the level's
-    /// price, is damaged data that play cannot produce (a negative payment would never reach 0 and take coins for
-    /// ever): it is logged and brought back into range.
+    /// Reads a row back. A saved level outside 0 to the number of prices, or a payment outside 0 to the level's price,
+    /// is damaged data that play cannot produce (a negative payment would never reach 0 and take coins for ever):
+    /// the data manager logs it and saves it back within range.
     /// </summary>
     private void LoadUpgrade(int i)
     {
         var row = upgrades[i];
-        int level = dataManager.GetUpgrade(Key(i, LEVEL));
-        row.level = Math.Clamp(level, 0, row.prices.Length);
-        if (row.level != level) Log.Warning($"{Key(i, LEVEL)}: saved level {level} is outside 0 to {row.prices.Length}; using {row.level}");
-        int payment = dataManager.GetUpgrade(Key(i, PAYMENT));
-        int price = row.IsMax ? 0 : row.prices[row.level];
-        row.currentPayment = Math.Clamp(payment, 0, price);
-        if (row.currentPayment != payment) Log.Warning($"{Key(i, PAYMENT)}: saved payment {payment} is outside 0 to {price}; using {row.currentPayment}");
+        row.level = dataManager.GetUpgrade(Key(i, LEVEL), row.prices.Length);
+        row.currentPayment = dataManager.GetUpgrade(Key(i, PAYMENT), row.IsMax ? 0 : row.prices[row.level]);
         if (!row.IsMax && row.currentPayment == 0) CurrentPaymentReset(i);
     }
 

@@ -21,18 +21,25 @@ public sealed class HouseBlockHandler : QBBehaviour
 
     public HouseGenerator houseGenerator = null!;
     public readonly List<HouseBlock> houseBlocks = new();
+    // The room list was written afresh by this map copy: none was saved, or the saved one was damaged.
+    private bool _streetListedAfresh;
 
     // Replaces the base creation step; it reads the registry, so it makes sure the registry is filled.
     protected override void Awake()
     {
         FillRegistry();
-        dataManager.InitRoomIndexes();
+        _streetListedAfresh = dataManager.InitRoomIndexes();
     }
 
-    /// <summary>The level start: the street around the saved house.</summary>
+    /// <summary>
+    /// The level start: the street around the saved house. A street listed afresh is first listed on to one past the
+    /// saved house, as walking there did, so the level is rebuilt where the player was; a kept street bounds the
+    /// saved house instead, since play lists the street past every house it reaches.
+    /// </summary>
     public void Init()
     {
-        int house = dataManager.GetHouse();
+        if (_streetListedAfresh) ExtendRoomList(dataManager.GetHouse());
+        int house = dataManager.GetHouse(lastRoom: dataManager.GetRoomIndexes().Count - 1);
         GenerateNextRoomId(house);
         EnteredNewBlock(house);
     }

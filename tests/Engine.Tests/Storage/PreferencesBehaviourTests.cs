@@ -105,6 +105,39 @@ public sealed class PreferencesBehaviourTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Stores))]
+    public void GetStored_ShowsEachValueWithItsTypeLabel(string store)
+    {
+        IPreferences prefs = Open(store);
+        prefs.SetInt("COIN1", -5);
+        prefs.SetFloat("VOLUME1", 0.5f);
+        prefs.SetFloat("GAIN1", float.NaN);
+        prefs.SetString("BACKPACK1", "1 0 2 0 0");
+
+        Assert.Equal(new StoredPreference("int", -5L), prefs.GetStored("COIN1"));
+        Assert.Equal(new StoredPreference("float", 0.5), prefs.GetStored("VOLUME1"));
+        Assert.Equal(new StoredPreference("float", null), prefs.GetStored("GAIN1"));
+        Assert.Equal(new StoredPreference("string", "1 0 2 0 0"), prefs.GetStored("BACKPACK1"));
+        Assert.Null(prefs.GetStored("LEVEL1"));
+    }
+
+    [Theory]
+    [MemberData(nameof(Stores))]
+    public void MoveKey_RenamesWithTheTypeAndValue_ReplacingTheTarget_AndIgnoresAnAbsentKey(string store)
+    {
+        IPreferences prefs = Open(store);
+        prefs.SetInt("COIN1", 7);
+        prefs.SetString("COIN1.damaged", "older");
+
+        prefs.MoveKey("COIN1", "COIN1.damaged");
+        prefs.MoveKey("never-set", "COIN1.damaged");
+
+        Assert.False(prefs.HasKey("COIN1"));
+        Assert.Equal(7, prefs.GetInt("COIN1.damaged", 0));
+        Assert.False(prefs.HasKey("never-set"));
+    }
+
+    [Theory]
+    [MemberData(nameof(Stores))]
     public void DeleteKey_RemovesOnlyThatKey_AndDeleteAllRemovesEvery(string store)
     {
         IPreferences prefs = Open(store);

@@ -102,6 +102,51 @@ public sealed class SqlitePreferencesTests : IDisposable
             moved.Select(File.ReadAllText).Order());
     }
 
+    public static TheoryData<string, string, object?> HandEditedRows => new()
+    {
+        // An integer beyond 32 bits once read as its low 32 bits: 2^40 - 1 as -1.
+        { "int", "1099511627775", 1099511627775L },
+        { "int", "-2147483649", -2147483649L },
+        { "int", "'12'", "12" },
+        { "int", "4.5", 4.5 },
+        { "int", "NULL", null },
+        { "string", "45", 45L },
+        { "string", "x'00ff'", new byte[] { 0x00, 0xff } },
+        // Text whose bytes are not UTF-8, as another program may write: kept as the bytes.
+        { "string", "CAST(x'c328' AS TEXT)", new byte[] { 0xc3, 0x28 } },
+        { "float", "'NaN'", "NaN" },
+        { "text", "'45 0 0 0 0'", "45 0 0 0 0" },
+    };
+
+    [Theory]
+    [MemberData(nameof(HandEditedRows))]
+    public void RowThatDoesNotFitItsType_ReadsAsTheDefault_AndAsItIsThroughGetStored(string type, string sql, object? value)
+    {
+        using SqlitePreferences prefs = OpenStore();
+        Execute(_folder.File("prefs.db"), $"INSERT INTO prefs VALUES('k', '{type}', {sql})");
+
+        Assert.Equal(42, prefs.GetInt("k", 42));
+        Assert.Equal(42f, prefs.GetFloat("k", 42f));
+        Assert.Equal("default", prefs.GetString("k", "default"));
+        StoredPreference stored = prefs.GetStored("k")!.Value;
+        Assert.Equal(type, stored.Type);
+        Assert.Equal(value, stored.Value);
+    }
+
+    [Fact]
+    public void MoveKey_KeepsAHandEditedRowExactlyAsItWas()
+    {
+        using SqlitePreferences prefs = OpenStore();
+        prefs.SetString("BACKPACK1.damaged", "an older one");
+        Execute(_folder.File("prefs.db"), "INSERT INTO prefs VALUES('BACKPACK1', 'blob', x'c328')");
+
+        prefs.MoveKey("BACKPACK1", "BACKPACK1.damaged");
+
+        Assert.False(prefs.HasKey("BACKPACK1"));
+        Assert.Equal(["BACKPACK1.damaged blob blob c328"],
+            Rows(_folder.File("prefs.db"), "SELECT key || ' ' || type || ' ' || typeof(value) || ' ' || lower(hex(value)) FROM prefs"));
+    }
+
     [Fact]
     public void NestedBatches_CommitOnlyAtTheOutermostEnd()
     {

@@ -1,6 +1,7 @@
 using System.Text.Json;
 using Engine.Storage;
 using RubbleRush.Core;
+using RubbleRush.Level;
 
 namespace Game.Tests.core;
 
@@ -17,7 +18,7 @@ public class SaveDataTests
         Assert.Equal("0 0 0 0 0", d.GetBackpack());
         Assert.Equal("Player", d.GetPseudo());
         Assert.Equal(-1, d.GetNumCharacter());
-        Assert.Equal(0, d.GetUpgrade("1PAYMENT"));
+        Assert.Equal(0, d.GetUpgrade("1PAYMENT", 10));
     }
 
     [Fact]
@@ -78,18 +79,22 @@ public class SaveDataTests
         Assert.Equal(12, rooms[12].GetProperty("houseId").GetInt32());
         Assert.Equal(-404.2065f, rooms[12].GetProperty("position").GetProperty("z").GetSingle());
 
-        f.Prefs.SetString("ROOMS_INDEX1", "[]");
-        f.Data.InitRoomIndexes();
-        Assert.Empty(f.Data.GetRoomIndexes());
+        var longer = f.Data.GetRoomIndexes();
+        longer.Add(new GroupInfos { houseId = 5 });
+        f.Data.SetRoomIndexes(longer);
+        Assert.False(f.Data.InitRoomIndexes());
+        Assert.Equal(14, f.Data.GetRoomIndexes().Count);
     }
 
     [Fact]
-    public void DamagedRoomList_IsLoggedWithItsKey_AndReadsAsTheDefault()
+    public void DamagedRoomList_IsMovedAsideWithOneLogLine_AndTheInitialStreetIsWrittenAgain()
     {
         var f = new GameFixture();
         f.Prefs.SetString("ROOMS_INDEX1", "[{\"houseId\": oops");
-        Assert.Empty(f.Data.GetRoomIndexes());
-        Assert.True(f.Log.Contains("ROOMS_INDEX1"));
+        Assert.True(f.Data.InitRoomIndexes());
+        Assert.Equal(13, f.Data.GetRoomIndexes().Count);
+        Assert.Equal("[{\"houseId\": oops", f.Prefs.GetString("ROOMS_INDEX1.damaged", ""));
+        Assert.Single(f.Log.Recent, line => line.Contains("ROOMS_INDEX1"));
     }
 
     [Fact]

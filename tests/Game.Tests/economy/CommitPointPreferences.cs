@@ -17,11 +17,13 @@ internal sealed class CommitPointPreferences(Action<IPreferences> atCommit) : IP
     public int GetInt(string key, int defaultValue) => _values.GetInt(key, defaultValue);
     public float GetFloat(string key, float defaultValue) => _values.GetFloat(key, defaultValue);
     public string GetString(string key, string defaultValue) => _values.GetString(key, defaultValue);
+    public StoredPreference? GetStored(string key) => _values.GetStored(key);
 
     public void SetInt(string key, int value) { _values.SetInt(key, value); Committed(); }
     public void SetFloat(string key, float value) { _values.SetFloat(key, value); Committed(); }
     public void SetString(string key, string value) { _values.SetString(key, value); Committed(); }
     public void DeleteKey(string key) { _values.DeleteKey(key); Committed(); }
+    public void MoveKey(string key, string newKey) { _values.MoveKey(key, newKey); Committed(); }
     public void DeleteAll() { _values.DeleteAll(); Committed(); }
     public void Save() { }
 

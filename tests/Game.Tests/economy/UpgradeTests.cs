@@ -44,7 +44,7 @@ public class UpgradeTests
         Assert.Equal(new[] { 12, 14, 10 }, speeds);
         Assert.Equal((1, 7), (bought, f.Coins.GetCoins()));
         Assert.Equal(("Lvl.2", "5 $"), (f.Upgrades.upgrades[0].tLevel.Text, f.Upgrades.upgrades[0].tPrice.Text));
-        Assert.Equal((1, 5), (f.Game.Data.GetUpgrade("0LEVEL"), f.Game.Data.GetUpgrade("0PAYMENT")));
+        Assert.Equal((1, 5), (f.Game.Data.GetInt("0LEVEL", -1), f.Game.Data.GetInt("0PAYMENT", -1)));
     }
 
     [Fact]
@@ -156,7 +156,7 @@ public class UpgradeTests
 
         f.MoveLeaderTo(f.SellPoint.GameObject.Position);
         Assert.False(f.Upgrades.GameObject.ActiveSelf);
-        Assert.Equal(weapon.level, f.Game.Data.GetUpgrade("1LEVEL"));
+        Assert.Equal(weapon.level, f.Game.Data.GetInt("1LEVEL", -1));
     }
 
     private static MemoryPreferences Leveled(string row, int level)

@@ -37,6 +37,22 @@ public class AdRevenueAndConsentTests
         Assert.Equal(revenues.Length, f.Root.analyticsManager.adsRewarded.Count);
     }
 
+    [Theory]
+    [InlineData("{\"REWARDEDSimulatedUS\":1e400}")]
+    [InlineData("{\"REWARDEDSimulatedUS\":1e300}")]
+    [InlineData("{\"REWARDEDSimulatedUS\":-1}")]
+    public void DamagedSmallRevenue_IsDroppedAtTheStart_SoTheNextImpressionReportsNothingFromIt(string saved)
+    {
+        var prefs = new MemoryPreferences();
+        prefs.SetString("TAMBER_REVENUE1", saved);
+        var f = new ServicesFixture(prefs: prefs);
+        WatchOne(f, 0.00004);
+
+        Assert.Empty(ReportedValues(f));
+        Assert.Equal(0.00004, f.Data.GetTamberRevenue()[KEY], 12);
+        Assert.Equal(saved, prefs.GetString("TAMBER_REVENUE1.damaged", ""));
+    }
+
     [Fact]
     public void Impression_IsReportedWithItsSixParametersInOrder_AndItsRecordIsKept()
     {
