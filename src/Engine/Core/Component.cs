@@ -25,6 +25,7 @@ public abstract class Component
     internal bool Awoken;
     internal bool Started;
     internal bool EnabledCalled;
+    internal bool QuitSent;
     internal long Order;
 
     public bool Enabled
@@ -68,6 +69,7 @@ public abstract class Component
         copy.Awoken = false;
         copy.Started = false;
         copy.EnabledCalled = false;
+        copy.QuitSent = false;
         copy.IsDestroyed = false;
         copy.Order = 0;
         return copy;
