@@ -25,10 +25,11 @@ public sealed class EngineTime
     private float _frameClampedReal;
 
     /// <summary>
-    /// Scale of game time; 0 freezes game time, fixed steps, game-time waits and tweens. Set during a frame (a
-    /// contact handler freezing the world, say), it counts that frame's game time again at once: the frame lasts
-    /// its real seconds times the new scale, but never ends before the fixed step already run. So a freeze inside a
-    /// fixed step runs no further step in that frame, and the rest of the frame reads a <see cref="DeltaTime"/> of 0.
+    /// Scale of game time; 0 freezes game time, fixed steps, game-time waits and tweens. Set during a frame, it
+    /// counts the rest of that frame at once: <see cref="DeltaTime"/> reads the frame's real seconds times the new
+    /// scale from then on. Set inside a fixed step (a contact handler freezing the world, say), the frame's game time
+    /// is counted again the same way but never ends before that step, so a freeze runs no further step in the frame.
+    /// Set later, the frame's game time only ever grows: game time never runs backwards.
     /// </summary>
     public float TimeScale
     {
@@ -77,15 +78,19 @@ public sealed class EngineTime
         _inFrame = true;
         _frameStartGameTime = _gameTime;
         _frameClampedReal = Math.Min(realDelta, MaxFrameDelta);
-        CountFrame();
+        _frameDelta = _frameClampedReal * _timeScale;
+        _gameTime += _frameDelta;
     }
 
     internal void EndFrame() => _inFrame = false;
 
+    // Inside a fixed step nothing has seen the frame's game time outside the steps yet, so it may shrink to the
+    // step's time; after the steps, Update may have read it, so it only grows.
     private void CountFrame()
     {
         _frameDelta = _frameClampedReal * _timeScale;
-        _gameTime = Math.Max(_frameStartGameTime + _frameDelta, FixedTime);
+        double counted = _frameStartGameTime + _frameDelta;
+        _gameTime = InFixedStep ? Math.Max(counted, FixedTime) : Math.Max(counted, _gameTime);
     }
 
     // A tiny tolerance so that fifty frames of 0.02 s run fifty steps despite rounding.

@@ -85,4 +85,39 @@ public class TimeScaleTests
         Assert.Equal(new[] { "real", "game" }, reader.Done);
         Assert.Equal(0.04f, box.Value, 5);
     }
+
+    /// <summary>Freezes the world from its frame step, as a button handler would, and reads the clock around it.</summary>
+    private sealed class UpdateFreezer : Component
+    {
+        public float GameTimeBefore, GameTimeAfter, LateDelta = -1;
+
+        protected internal override void Update()
+        {
+            GameTimeBefore = Time.GameTime;
+            Time.TimeScale = 0;
+            GameTimeAfter = Time.GameTime;
+        }
+
+        protected internal override void LateUpdate() => LateDelta = Time.DeltaTime;
+    }
+
+    [Fact]
+    public void Freezing_after_the_fixed_steps_stills_the_rest_of_the_frame_without_turning_game_time_back()
+    {
+        var scene = new Scene(log: new EngineLog(_ => { }));
+        var tweens = TweenRunner.Install(scene);
+        var box = new Engine.Tests.Tweening.Box();
+        var freezer = scene.CreateObject("Prompt").AddComponent<UpdateFreezer>();
+        freezer.Enabled = false;
+        scene.RunFrame(0.03f);
+        tweens.To(box, () => box.Value, v => box.Value = v, 1f, 1f).SetEase(Ease.Linear);
+        freezer.Enabled = true;
+
+        scene.RunFrame(0.03f);
+
+        Assert.Equal(0.06f, freezer.GameTimeBefore, 5);
+        Assert.Equal(freezer.GameTimeBefore, freezer.GameTimeAfter);
+        Assert.Equal(0f, freezer.LateDelta);
+        Assert.Equal(0f, box.Value);
+    }
 }
