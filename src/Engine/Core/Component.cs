@@ -79,7 +79,10 @@ public abstract class Component
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class => GameObject.GetComponentInChildren<T>(includeInactive);
     public T? GetComponentInParent<T>(bool includeInactive = false) where T : class => GameObject.GetComponentInParent<T>(includeInactive);
 
-    /// <summary>Starts a routine owned by this component; its body runs up to its first wait during the call.</summary>
+    /// <summary>
+    /// Starts a routine owned by this component; its body runs up to its first wait during the call. On a destroyed
+    /// component or an inactive object nothing runs: a warning is logged and the routine returned is stopped.
+    /// </summary>
     public Routine StartRoutine(IEnumerator body) => Scene.Routines.Start(this, body);
     public void StopAllRoutines() => GameObject.Scene?.Routines.StopAll(this);
 

@@ -26,8 +26,6 @@ public sealed class ContactCounter : IFreshInEachCopy
     /// <summary>The object a contact with <paramref name="collider"/> counts for: its body's object, or its own.</summary>
     public static GameObject OwnerOf(Collider collider) => collider.AttachedRigidbody?.GameObject ?? collider.GameObject;
 
-    public bool Contains(GameObject owner) => _byOwner.ContainsKey(owner);
-
     /// <summary>Counts a contact that began; true when it is the first contact of that object.</summary>
     public bool Enter(Collider other)
     {
