@@ -25,6 +25,7 @@ public abstract class Component
     internal bool Awoken;
     internal bool Started;
     internal bool EnabledCalled;
+    internal bool QuitSent;
     internal long Order;
 
     public bool Enabled
@@ -68,6 +69,7 @@ public abstract class Component
         copy.Awoken = false;
         copy.Started = false;
         copy.EnabledCalled = false;
+        copy.QuitSent = false;
         copy.IsDestroyed = false;
         copy.Order = 0;
         return copy;
@@ -77,7 +79,10 @@ public abstract class Component
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class => GameObject.GetComponentInChildren<T>(includeInactive);
     public T? GetComponentInParent<T>(bool includeInactive = false) where T : class => GameObject.GetComponentInParent<T>(includeInactive);
 
-    /// <summary>Starts a routine owned by this component; its body runs up to its first wait during the call.</summary>
+    /// <summary>
+    /// Starts a routine owned by this component; its body runs up to its first wait during the call. On a destroyed
+    /// component or an inactive object nothing runs: a warning is logged and the routine returned is stopped.
+    /// </summary>
     public Routine StartRoutine(IEnumerator body) => Scene.Routines.Start(this, body);
     public void StopAllRoutines() => GameObject.Scene?.Routines.StopAll(this);
 

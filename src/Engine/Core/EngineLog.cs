@@ -18,6 +18,10 @@ public sealed class EngineLog
     public void Warning(string line) => Write("warning: " + line);
     public void Error(string line) => Write("error: " + line);
 
+    /// <summary>A component's step or handler threw; the engine logs it and goes on with the others.</summary>
+    public void StepFailed(Component component, string step, Exception error) =>
+        Error($"{component.GetType().Name} on '{component.GameObject?.Name}' failed in {step}: {error}");
+
     public bool Contains(string fragment)
     {
         foreach (var line in _recent)

@@ -18,7 +18,7 @@ public sealed partial class Scene
         Time.BeginFrame(realDelta);
         while (Time.TryBeginFixedStep())
         {
-            RunStage(_fixedUpdateList, Stage.FixedUpdate);
+            RunStage(_fixedUpdateList, LifecycleStep.FixedUpdate);
             Timings.Mark(Slot.FixedUpdate);
             for (int i = 0; i < _modules.Count; i++) _modules[i].FixedStep(EngineTime.FixedDeltaTime);
             Time.EndFixedStep();
@@ -28,14 +28,14 @@ public sealed partial class Scene
         RunStarts();
         Timings.Mark(Slot.Start);
 
-        RunStage(_updateList, Stage.Update);
+        RunStage(_updateList, LifecycleStep.Update);
         Timings.Mark(Slot.Update);
 
         Routines.ResumeTimed();
         for (int i = 0; i < _modules.Count; i++) _modules[i].AdvanceTime();
         Timings.Mark(Slot.RoutinesAndTweens);
 
-        RunStage(_lateUpdateList, Stage.LateUpdate);
+        RunStage(_lateUpdateList, LifecycleStep.LateUpdate);
         Timings.Mark(Slot.LateUpdate);
 
         for (int i = 0; i < _modules.Count; i++) _modules[i].Draw();
@@ -44,6 +44,7 @@ public sealed partial class Scene
         Routines.ResumeEndOfFrame();
         DestroyPendingObjects();
         SweepDestroyed();
+        Time.EndFrame();
         Timings.Mark(Slot.EndOfFrame);
     }
 
@@ -59,27 +60,21 @@ public sealed partial class Scene
             if (component.IsDestroyed) continue;
             if (!component.IsActiveAndEnabled) { _awaitingStart[kept++] = component; continue; }
             component.Started = true;
-            component.Start();
+            Send(component, LifecycleStep.Start);
         }
         // Components created during these first-frame steps were appended past count; keep them for the next frame.
         for (int i = count; i < _awaitingStart.Count; i++) _awaitingStart[kept++] = _awaitingStart[i];
         _awaitingStart.RemoveRange(kept, _awaitingStart.Count - kept);
     }
 
-    private static void RunStage(StageList list, Stage stage)
+    private void RunStage(StageList list, LifecycleStep step)
     {
         list.Merge();
         int count = list.Count;
         for (int i = 0; i < count; i++)
         {
             var component = list[i];
-            if (!component.Started || !component.IsActiveAndEnabled) continue;
-            switch (stage)
-            {
-                case Stage.Update: component.Update(); break;
-                case Stage.LateUpdate: component.LateUpdate(); break;
-                case Stage.FixedUpdate: component.FixedUpdate(); break;
-            }
+            if (component.Started && component.IsActiveAndEnabled) Send(component, step);
         }
     }
 }

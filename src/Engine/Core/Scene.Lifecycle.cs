@@ -54,8 +54,7 @@ public sealed partial class Scene
         foreach (var component in batch)
         {
             if (component.IsDestroyed || !component.GameObject.ActiveInHierarchy || component.GameObject.Scene != this) continue;
-            Create(component);
-            if (component.Enabled && !component.IsDestroyed && component.GameObject.ActiveInHierarchy) Enable(component);
+            CreateAndEnable(component);
         }
     }
 
@@ -67,7 +66,9 @@ public sealed partial class Scene
         for (int i = 0; i < batch.Count; i++) batch[i] = keyed[i].Component;
     }
 
-    private void Create(Component component)
+    // Created, then enabled if it still may be. A component created while the application quits (spawned by a quit
+    // or destruction step) gets its quit step too, so its own destruction is known as the tear-down.
+    private void CreateAndEnable(Component component)
     {
         var (stages, order) = ComponentStages.Of(component.GetType());
         component.Awoken = true;
@@ -76,28 +77,35 @@ public sealed partial class Scene
         if ((stages & Stage.Update) != 0) _updateList.Add(component);
         if ((stages & Stage.LateUpdate) != 0) _lateUpdateList.Add(component);
         if ((stages & Stage.FixedUpdate) != 0) _fixedUpdateList.Add(component);
-        component.Awake();
+        Send(component, LifecycleStep.Awake);
+        if (component.Enabled && !component.IsDestroyed && component.GameObject.ActiveInHierarchy) Enable(component);
+        if (IsQuitting && !component.IsDestroyed) SendQuit(component);
     }
 
-    private static void Enable(Component component)
+    private void Enable(Component component)
     {
         if (component.EnabledCalled) return;
         component.EnabledCalled = true;
-        component.OnEnable();
+        Send(component, LifecycleStep.OnEnable);
     }
 
     private void Disable(Component component)
     {
         if (!component.EnabledCalled) return;
         component.EnabledCalled = false;
-        component.OnDisable();
+        Send(component, LifecycleStep.OnDisable);
+    }
+
+    private void SendQuit(Component component)
+    {
+        if (component.QuitSent) return;
+        component.QuitSent = true;
+        Send(component, LifecycleStep.OnApplicationQuit);
     }
 
     internal void OnComponentAdded(Component component)
     {
-        if (!component.GameObject.ActiveInHierarchy) return;
-        Create(component);
-        if (component.Enabled && !component.IsDestroyed && component.GameObject.ActiveInHierarchy) Enable(component);
+        if (component.GameObject.ActiveInHierarchy) CreateAndEnable(component);
     }
 
     internal void OnComponentEnabledChanged(Component component)
@@ -142,7 +150,7 @@ public sealed partial class Scene
         if (target.IsDestroyed) return;
         Disable(target);
         Routines.StopAll(target);
-        if (target.Awoken) target.OnDestroy();
+        if (target.Awoken) Send(target, LifecycleStep.OnDestroy);
         target.IsDestroyed = true;
         target.GameObject.RemoveComponentFromList(target);
         _sweepNeeded = true;
@@ -168,7 +176,7 @@ public sealed partial class Scene
             for (int i = 0; i < node.Components.Count; i++)
             {
                 var component = node.Components[i];
-                if (component.Awoken) component.OnDestroy();
+                if (component.Awoken) Send(component, LifecycleStep.OnDestroy);
                 component.IsDestroyed = true;
             }
         }
@@ -183,19 +191,20 @@ public sealed partial class Scene
     {
         var components = CollectComponents(activeOnly: true);
         foreach (var component in components)
-            if (!component.IsDestroyed && component.Enabled && component.GameObject.ActiveInHierarchy) component.OnApplicationPause(paused);
+            if (!component.IsDestroyed && component.Enabled && component.GameObject.ActiveInHierarchy)
+                Send(component, paused ? LifecycleStep.Pause : LifecycleStep.Resume);
     }
 
     /// <summary>
     /// The application quits: every created component gets its quit step first, then everything is destroyed,
-    /// persistent objects included.
+    /// persistent objects included. Components created from here on get their quit step when they are created.
     /// </summary>
     public void Quit()
     {
         if (IsQuitting) return;
         IsQuitting = true;
         foreach (var component in CollectComponents(activeOnly: false))
-            if (component.Awoken && !component.IsDestroyed) component.OnApplicationQuit();
+            if (component.Awoken && !component.IsDestroyed) SendQuit(component);
         while (_roots.Count > 0) DestroyImmediate(_roots[^1]);
         while (_persistentRoots.Count > 0) DestroyImmediate(_persistentRoots[^1]);
     }

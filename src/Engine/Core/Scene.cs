@@ -15,9 +15,9 @@ public sealed partial class Scene
     public Scene(int seed = 0, EngineLog? log = null)
     {
         Time = new EngineTime();
-        Routines = new RoutineScheduler(Time);
-        Random = new SharedRandom(seed);
         Log = log ?? new EngineLog();
+        Routines = new RoutineScheduler(Time, Log);
+        Random = new SharedRandom(seed);
     }
 
     public EngineTime Time { get; }

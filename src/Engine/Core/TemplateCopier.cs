@@ -1,90 +1,255 @@
 using System.Collections;
 using System.Collections.Concurrent;
 using System.Reflection;
+using System.Runtime.CompilerServices;
 
 namespace Engine.Core;
 
 /// <summary>
-/// Deep copy of an object tree with its components and their field values. Fields that point at objects or
-/// components inside the source tree point at their copies; those that point outside stay as they are. Lists and
-/// arrays are copied (so copies never share a mutable list), with their elements re-pointed the same way; any
-/// other reference (meshes, materials, data records, delegates) is shared.
+/// Deep copy of an object tree with its components and their field values. Wherever a reference to an object or
+/// component inside the source tree is held (a field, an array, a list, a dictionary's keys or values, a hash set, a
+/// struct, a record), the copy holds the copied object instead; references outside stay as they are. Arrays, lists,
+/// dictionaries and hash sets are copied with their comparers, so copies never share one. A record is copied only
+/// when it holds a reference into the tree; otherwise it is shared, like every other object (meshes, materials,
+/// data classes, delegates and what they capture), except the engine's per-component helpers
+/// (<see cref="IFreshInEachCopy"/>), which each copy gets new. Any other collection in a component's field cannot
+/// be copied faithfully and stops the copy with an error naming the component and the field.
 /// </summary>
 internal static class TemplateCopier
 {
     private static readonly ConcurrentDictionary<Type, FieldInfo[]> FieldsByType = new();
+    private static readonly ConcurrentDictionary<Type, CopyKind> KindByType = new();
+    // Structs and records being classified on this thread; one met again through its own fields may hold anything.
+    [ThreadStatic] private static HashSet<Type>? _classifying;
+
+    /// <summary>How values of a type are copied.</summary>
+    private enum CopyKind { Shared, SceneReference, Array, List, Dictionary, HashSet, Struct, Record, Fresh, Unsupported }
 
     public static GameObject Copy(GameObject source)
     {
-        var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
-        var copy = CopyTree(source, map);
-        foreach (var (original, duplicate) in map)
-            if (original is Component) Repoint((Component)duplicate, map);
+        var run = new CopyRun();
+        var copy = CopyTree(source, run);
+        foreach (var (original, duplicate) in run.Components) Repoint(original, duplicate, run);
         return copy;
     }
 
-    private static GameObject CopyTree(GameObject source, Dictionary<object, object> map)
+    private static GameObject CopyTree(GameObject source, CopyRun run)
     {
         var copy = new GameObject(source.Name) { Tag = source.Tag, Layer = source.Layer };
         if (!source.ActiveSelf) copy.SetActive(false);
         copy.LocalPosition = source.LocalPosition;
         copy.LocalRotation = source.LocalRotation;
         copy.LocalScale = source.LocalScale;
-        map[source] = copy;
+        run.Map[source] = copy;
         foreach (var component in source.Components)
         {
             if (component.IsDestroyed) continue;
             var duplicate = component.ShallowCopy();
-            map[component] = duplicate;
+            run.Map[component] = duplicate;
+            run.Components.Add((component, duplicate));
             copy.AddComponentDuringCopy(duplicate);
         }
         foreach (var child in source.Children)
-            if (!child.IsDestroyed) CopyTree(child, map).SetParentDuringCopy(copy);
+            if (!child.IsDestroyed) CopyTree(child, run).SetParentDuringCopy(copy);
         return copy;
     }
 
-    private static void Repoint(Component duplicate, Dictionary<object, object> map)
+    private static void Repoint(Component original, Component duplicate, CopyRun run)
     {
         foreach (var field in FieldsOf(duplicate.GetType()))
         {
+            run.Component = original;
+            run.Field = field;
             var value = field.GetValue(duplicate);
-            var replaced = Remap(value, map);
+            var replaced = Remap(value, run, out _);
             if (!ReferenceEquals(value, replaced)) field.SetValue(duplicate, replaced);
         }
     }
 
-    private static object? Remap(object? value, Dictionary<object, object> map)
+    /// <summary>The value as the copy holds it; <paramref name="inside"/> tells whether it reaches into the tree.</summary>
+    private static object? Remap(object? value, CopyRun run, out bool inside)
     {
-        switch (value)
+        inside = false;
+        if (value == null) return null;
+        switch (KindOf(value.GetType()))
         {
-            case null:
-            case string:
-                return value;
-            case GameObject or Component:
-                return map.TryGetValue(value, out var inside) ? inside : value;
-            case Array array:
+            case CopyKind.SceneReference:
+                inside = run.Map.TryGetValue(value, out var copied);
+                return inside ? copied : value;
+            case CopyKind.Array: return RemapArray((Array)value, run, out inside);
+            case CopyKind.List: return RemapList((IList)value, run, out inside);
+            case CopyKind.Dictionary: return RemapDictionary((IDictionary)value, run, out inside);
+            case CopyKind.HashSet: return RemapHashSet(value, run, out inside);
+            // A fresh box: the value may sit boxed in an object field that the template shares.
+            case CopyKind.Struct: return RemapFields(value, RuntimeHelpers.GetObjectValue(value)!, run, out inside);
+            case CopyKind.Record: return RemapRecord(value, run, out inside);
+            case CopyKind.Fresh: return ((IFreshInEachCopy)value).FreshCopy();
+            case CopyKind.Unsupported: throw Unsupported(value.GetType(), run);
+            default: return value;
+        }
+    }
+
+    private static Array RemapArray(Array array, CopyRun run, out bool inside)
+    {
+        inside = false;
+        var copy = (Array)array.Clone();
+        var elementType = array.GetType().GetElementType()!;
+        if (elementType.IsValueType && KindOf(elementType) == CopyKind.Shared) return copy;
+        for (int i = 0; i < copy.Length; i++)
+        {
+            var item = copy.GetValue(i);
+            var replaced = Remap(item, run, out bool itemInside);
+            inside |= itemInside;
+            if (!ReferenceEquals(item, replaced)) copy.SetValue(replaced, i);
+        }
+        return copy;
+    }
+
+    private static IList RemapList(IList list, CopyRun run, out bool inside)
+    {
+        inside = false;
+        var copy = (IList)Activator.CreateInstance(list.GetType(), list.Count)!;
+        foreach (var item in list)
+        {
+            copy.Add(Remap(item, run, out bool itemInside));
+            inside |= itemInside;
+        }
+        return copy;
+    }
+
+    private static IDictionary RemapDictionary(IDictionary dictionary, CopyRun run, out bool inside)
+    {
+        inside = false;
+        var type = dictionary.GetType();
+        var comparer = type.GetProperty(nameof(Dictionary<int, int>.Comparer))!.GetValue(dictionary);
+        var copy = (IDictionary)Activator.CreateInstance(type, dictionary.Count, comparer)!;
+        var entries = dictionary.GetEnumerator();
+        while (entries.MoveNext())
+        {
+            var key = Remap(entries.Key, run, out bool keyInside);
+            copy[key!] = Remap(entries.Value, run, out bool valueInside);
+            inside |= keyInside | valueInside;
+        }
+        return copy;
+    }
+
+    private static object RemapHashSet(object set, CopyRun run, out bool inside)
+    {
+        inside = false;
+        var type = set.GetType();
+        var comparer = type.GetProperty(nameof(HashSet<int>.Comparer))!.GetValue(set);
+        var count = type.GetProperty(nameof(HashSet<int>.Count))!.GetValue(set);
+        var copy = Activator.CreateInstance(type, count, comparer)!;
+        var add = type.GetMethod(nameof(HashSet<int>.Add))!;
+        var arguments = new object?[1];
+        foreach (var item in (IEnumerable)set)
+        {
+            arguments[0] = Remap(item, run, out bool itemInside);
+            add.Invoke(copy, arguments);
+            inside |= itemInside;
+        }
+        return copy;
+    }
+
+    // A record holding nothing of the tree is data, shared by every copy (and still equal to itself); one that
+    // points into the tree is the copy's own. Seen records are remembered, so one record held twice stays one.
+    private static object RemapRecord(object record, CopyRun run, out bool inside)
+    {
+        if (run.Map.TryGetValue(record, out var seen))
+        {
+            inside = !ReferenceEquals(seen, record);
+            return seen;
+        }
+        var clone = record.GetType().GetMethod("<Clone>$")!.Invoke(record, null)!;
+        run.Map[record] = clone;
+        RemapFields(record, clone, run, out inside);
+        if (inside) return clone;
+        run.Map[record] = record;
+        return record;
+    }
+
+    /// <summary>Writes the remapped fields of <paramref name="source"/> into <paramref name="target"/> (a boxed struct or a clone).</summary>
+    private static object RemapFields(object source, object target, CopyRun run, out bool inside)
+    {
+        inside = false;
+        foreach (var field in FieldsOf(source.GetType()))
+        {
+            var value = field.GetValue(source);
+            var replaced = Remap(value, run, out bool fieldInside);
+            inside |= fieldInside;
+            if (!ReferenceEquals(value, replaced)) field.SetValue(target, replaced);
+        }
+        return target;
+    }
+
+    private static InvalidOperationException Unsupported(Type type, CopyRun run) => new(
+        $"Cannot copy {run.Component!.GetType().Name}.{run.Field!.Name} on '{run.Component.GameObject.Name}': a {Describe(type)} " +
+        "cannot be copied with its template. Hold an array, a List, a Dictionary or a HashSet, or fill the field in Awake.");
+
+    private static string Describe(Type type) =>
+        type.IsGenericType ? $"{type.Name[..type.Name.IndexOf('`')]}<{string.Join(", ", type.GetGenericArguments().Select(Describe))}>" : type.Name;
+
+    private static CopyKind KindOf(Type type) => KindByType.GetOrAdd(type, Classify);
+
+    private static CopyKind Classify(Type type)
+    {
+        if (type.IsPrimitive || type.IsEnum || type == typeof(string) || typeof(Delegate).IsAssignableFrom(type) || typeof(MemberInfo).IsAssignableFrom(type))
+            return CopyKind.Shared;
+        if (typeof(GameObject).IsAssignableFrom(type) || typeof(Component).IsAssignableFrom(type)) return CopyKind.SceneReference;
+        if (typeof(IFreshInEachCopy).IsAssignableFrom(type)) return CopyKind.Fresh;
+        if (type.IsArray) return CopyKind.Array;
+        if (type.IsGenericType)
+        {
+            var definition = type.GetGenericTypeDefinition();
+            if (definition == typeof(List<>)) return CopyKind.List;
+            if (definition == typeof(Dictionary<,>)) return CopyKind.Dictionary;
+            if (definition == typeof(HashSet<>)) return CopyKind.HashSet;
+        }
+        if (type.IsValueType) return MayHoldReferences(type) ? CopyKind.Struct : CopyKind.Shared;
+        if (type.GetMethod("<Clone>$") != null) return MayHoldReferences(type) ? CopyKind.Record : CopyKind.Shared;
+        if (typeof(IEnumerable).IsAssignableFrom(type) && !type.IsAbstract) return CopyKind.Unsupported;
+        return CopyKind.Shared;
+    }
+
+    // Whether a struct's or record's fields could lead to an object or component: a field of a type that is
+    // copied specially, or of an open type (object, an interface, a class that may be subclassed) whose value
+    // is looked at when copying. Collections the copier cannot copy count as data here.
+    private static bool MayHoldReferences(Type type)
+    {
+        _classifying ??= new HashSet<Type>();
+        if (!_classifying.Add(type)) return true;
+        try
+        {
+            foreach (var field in FieldsOf(type))
             {
-                var copy = (Array)array.Clone();
-                for (int i = 0; i < copy.Length; i++) copy.SetValue(Remap(copy.GetValue(i), map), i);
-                return copy;
+                var fieldType = field.FieldType;
+                if (_classifying.Contains(fieldType)) return true;
+                if (KindOf(fieldType) is not (CopyKind.Shared or CopyKind.Unsupported)) return true;
+                if (!fieldType.IsValueType && !fieldType.IsSealed) return true;
             }
-            case IList list when value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(List<>):
-            {
-                var copy = (IList)Activator.CreateInstance(value.GetType(), list.Count)!;
-                foreach (var item in list) copy.Add(Remap(item, map));
-                return copy;
-            }
-            default:
-                return value;
+            return false;
+        }
+        finally
+        {
+            _classifying.Remove(type);
         }
     }
 
     private static FieldInfo[] FieldsOf(Type type) => FieldsByType.GetOrAdd(type, static t =>
     {
         var fields = new List<FieldInfo>();
-        for (var level = t; level != null && level != typeof(Component); level = level.BaseType)
+        for (var level = t; level != null && level != typeof(Component) && level != typeof(object) && level != typeof(ValueType); level = level.BaseType)
             foreach (var field in level.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
-                if (!field.FieldType.IsPrimitive && !field.FieldType.IsEnum) fields.Add(field);
+                if (!field.FieldType.IsPrimitive && !field.FieldType.IsEnum && field.FieldType != typeof(string)) fields.Add(field);
         return fields.ToArray();
     });
+
+    /// <summary>One copy under way: what has been copied so far, and where the copier is, for its error messages.</summary>
+    private sealed class CopyRun
+    {
+        public readonly Dictionary<object, object> Map = new(ReferenceEqualityComparer.Instance);
+        public readonly List<(Component Original, Component Duplicate)> Components = new();
+        public Component? Component;
+        public FieldInfo? Field;
+    }
 }

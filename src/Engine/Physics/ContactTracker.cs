@@ -154,7 +154,7 @@ internal sealed class ContactTracker
     private void SendToObject(ContactEventKind kind, GameObject target, in Collision contact)
     {
         var other = contact.Collider;
-        if (target.IsDestroyed || target.Scene == null || !target.ActiveInHierarchy) return;
+        if (target.IsDestroyed || target.Scene is not { } scene || !target.ActiveInHierarchy) return;
         // A stable copy: handlers may add or destroy components of this object.
         var components = target.Components;
         for (int i = 0; i < components.Count; i++) _receivers.Add(components[i]);
@@ -162,13 +162,21 @@ internal sealed class ContactTracker
         {
             var component = _receivers[i];
             if (component.IsDestroyed) continue;
-            switch (kind)
+            // One handler that throws is logged; the other receivers still hear the contact.
+            try
             {
-                case ContactEventKind.TriggerEnter: (component as ITriggerEnterHandler)?.OnTriggerEnter(other); break;
-                case ContactEventKind.TriggerStay: (component as ITriggerStayHandler)?.OnTriggerStay(other); break;
-                case ContactEventKind.TriggerExit: (component as ITriggerExitHandler)?.OnTriggerExit(other); break;
-                case ContactEventKind.CollisionEnter: (component as ICollisionEnterHandler)?.OnCollisionEnter(contact); break;
-                case ContactEventKind.CollisionExit: (component as ICollisionExitHandler)?.OnCollisionExit(other); break;
+                switch (kind)
+                {
+                    case ContactEventKind.TriggerEnter: (component as ITriggerEnterHandler)?.OnTriggerEnter(other); break;
+                    case ContactEventKind.TriggerStay: (component as ITriggerStayHandler)?.OnTriggerStay(other); break;
+                    case ContactEventKind.TriggerExit: (component as ITriggerExitHandler)?.OnTriggerExit(other); break;
+                    case ContactEventKind.CollisionEnter: (component as ICollisionEnterHandler)?.OnCollisionEnter(contact); break;
+                    case ContactEventKind.CollisionExit: (component as ICollisionExitHandler)?.OnCollisionExit(other); break;
+                }
+            }
+            catch (Exception error)
+            {
+                scene.Log.StepFailed(component, kind.ToString(), error);
             }
         }
         _receivers.Clear();

@@ -95,7 +95,10 @@ public sealed partial class PhysicsWorld
         return pushed;
     }
 
-    /// <summary>Every trigger looks for the colliders it overlaps, whatever their motion type or sleep state.</summary>
+    /// <summary>
+    /// Every trigger looks for the colliders it overlaps, whatever their motion type or sleep state, other triggers
+    /// included. Two static colliders never meet: at least one side of a pair belongs to a body.
+    /// </summary>
     private void ScanTriggers()
     {
         _contacts.BeginTriggerScan();
@@ -113,6 +116,7 @@ public sealed partial class PhysicsWorld
                 if (_candidates.Items[i] is not ILinkedShape { Owner: var otherCollider }) continue;
                 var other = otherCollider.Shape!;
                 if (other.RigidBody == body || !Layers.Collide(trigger.ShapeLayer, otherCollider.ShapeLayer)) continue;
+                if (trigger.StaticBody != null && otherCollider.StaticBody != null) continue;
                 if (trigger.ShapeGroup != 0 && trigger.ShapeGroup == otherCollider.ShapeGroup) continue;
                 var otherBody = other.RigidBody;
                 var orientation = body.Orientation;

@@ -3,7 +3,8 @@ namespace Engine.Timing;
 /// <summary>
 /// The engine's clocks. Game time advances by the frame's real time (clamped to <see cref="MaxFrameDelta"/>) times
 /// <see cref="TimeScale"/>; real time does not depend on the scale. Fixed steps of <see cref="FixedDeltaTime"/>
-/// catch up with game time, so at a scale of 0 no fixed step runs.
+/// catch up with game time, so at a scale of 0 no fixed step runs. A change of the scale during a frame counts the
+/// frame's game time again at once (see <see cref="TimeScale"/>).
 /// </summary>
 public sealed class EngineTime
 {
@@ -18,8 +19,18 @@ public sealed class EngineTime
     private long _fixedSteps;
     private float _timeScale = 1f;
     private float _frameDelta;
+    // The frame under way: game time at its start and its clamped real seconds, so a scale change can recount it.
+    private bool _inFrame;
+    private double _frameStartGameTime;
+    private float _frameClampedReal;
 
-    /// <summary>Scale of game time; 0 freezes game time, fixed steps, game-time waits and tweens.</summary>
+    /// <summary>
+    /// Scale of game time; 0 freezes game time, fixed steps, game-time waits and tweens. Set during a frame, it
+    /// counts the rest of that frame at once: <see cref="DeltaTime"/> reads the frame's real seconds times the new
+    /// scale from then on. Set inside a fixed step (a contact handler freezing the world, say), the frame's game time
+    /// is counted again the same way but never ends before that step, so a freeze runs no further step in the frame.
+    /// Set later, the frame's game time only ever grows: game time never runs backwards.
+    /// </summary>
     public float TimeScale
     {
         get => _timeScale;
@@ -27,6 +38,7 @@ public sealed class EngineTime
         {
             if (value < 0 || float.IsNaN(value)) throw new ArgumentOutOfRangeException(nameof(value), value, "The time scale must be 0 or more.");
             _timeScale = value;
+            if (_inFrame) CountFrame();
         }
     }
 
@@ -63,8 +75,22 @@ public sealed class EngineTime
         FrameCount++;
         UnscaledDeltaTime = realDelta;
         _realTime += realDelta;
-        _frameDelta = Math.Min(realDelta, MaxFrameDelta) * _timeScale;
+        _inFrame = true;
+        _frameStartGameTime = _gameTime;
+        _frameClampedReal = Math.Min(realDelta, MaxFrameDelta);
+        _frameDelta = _frameClampedReal * _timeScale;
         _gameTime += _frameDelta;
+    }
+
+    internal void EndFrame() => _inFrame = false;
+
+    // Inside a fixed step nothing has seen the frame's game time outside the steps yet, so it may shrink to the
+    // step's time; after the steps, Update may have read it, so it only grows.
+    private void CountFrame()
+    {
+        _frameDelta = _frameClampedReal * _timeScale;
+        double counted = _frameStartGameTime + _frameDelta;
+        _gameTime = InFixedStep ? Math.Max(counted, FixedTime) : Math.Max(counted, _gameTime);
     }
 
     // A tiny tolerance so that fifty frames of 0.02 s run fifty steps despite rounding.

@@ -5,27 +5,40 @@ namespace Engine.Timing;
 
 /// <summary>
 /// Runs routines: each resumes on a later frame than the one that made it wait, never inside the call that
-/// started or resumed it. A routine is dropped when its owner is destroyed or its object leaves the active hierarchy.
+/// started or resumed it. A routine is dropped when its owner is destroyed or its object leaves the active hierarchy,
+/// and one that throws is logged and dropped.
 /// </summary>
 public sealed class RoutineScheduler
 {
     private readonly EngineTime _time;
+    private readonly EngineLog _log;
     private readonly List<Routine> _routines = new();
     private readonly List<Routine> _started = new();
     private static readonly Predicate<Routine> IsFinished = r => !r.IsRunning;
 
-    public RoutineScheduler(EngineTime time)
+    public RoutineScheduler(EngineTime time, EngineLog log)
     {
         _time = time;
+        _log = log;
     }
 
     public int Count => _routines.Count + _started.Count;
 
+    /// <summary>
+    /// Starts a routine and runs its body up to its first wait. On an owner that is destroyed or whose object is
+    /// inactive (a disable step asking for a delayed call, say) nothing runs: a warning is logged and the returned
+    /// routine is already stopped, so the caller's step goes on.
+    /// </summary>
     public Routine Start(Component owner, IEnumerator body)
     {
-        if (!owner.GameObject.ActiveInHierarchy || owner.IsDestroyed)
-            throw new InvalidOperationException($"A routine cannot start on {owner.GetType().Name} of '{owner.GameObject.Name}': the object is inactive or destroyed.");
         var routine = new Routine(owner, body);
+        bool destroyed = owner.IsDestroyed || owner.GameObject.IsDestroyed;
+        if (destroyed || !owner.GameObject.ActiveInHierarchy)
+        {
+            routine.IsRunning = false;
+            _log.Warning($"A routine was not started on {owner.GetType().Name} of '{owner.GameObject.Name}': the {(destroyed ? "component is destroyed" : "object is inactive")}.");
+            return routine;
+        }
         Advance(routine);
         if (routine.IsRunning) _started.Add(routine);
         return routine;
@@ -54,7 +67,15 @@ public sealed class RoutineScheduler
             if (routine.Owner.IsDestroyed || !routine.Owner.GameObject.ActiveInHierarchy) { routine.IsRunning = false; continue; }
             if (routine.WaitKind != RoutineWaitKind.EndOfFrame && routine.StartedFrame >= _time.FrameCount) continue;
             if (!IsDue(routine, endOfFrame)) continue;
-            Advance(routine);
+            try
+            {
+                Advance(routine);
+            }
+            catch (Exception error)
+            {
+                routine.IsRunning = false;
+                _log.StepFailed(routine.Owner, "a routine", error);
+            }
         }
         _routines.RemoveAll(IsFinished);
     }

@@ -97,7 +97,7 @@ public sealed partial class Game : QBBehaviour
     {
         var previousTrash = GameObject.FindChild(TRASH);
         if (previousTrash != null) Scene.DestroyImmediate(previousTrash);
-        if (_map != null && !_map.IsDestroyed) Scene.DestroyImmediate(_map.GameObject);
+        if (_map.Exists()) Scene.DestroyImmediate(_map.GameObject);
         _trash = GameObject.AddChildObject(TRASH);
 
         player.GameObject.SetActive(true);

@@ -24,11 +24,11 @@ public abstract class QBBehaviour : Component
     /// <summary>Set by the quit step; a destruction while it is set is the application's tear-down.</summary>
     public bool isQuitting;
 
-    public static Game? GAME => Live(_GAME);
-    public static DataManager? DATAMANAGER => Live(_DATAMANAGER);
-    public static ResourcesManager? RESOURCESMANAGER => Live(_RESOURCESMANAGER);
-    public static Player? PLAYER => Live(_PLAYER);
-    public static Cam? CAM => Live(_CAM);
+    public static Game? GAME => _GAME.OrNull();
+    public static DataManager? DATAMANAGER => _DATAMANAGER.OrNull();
+    public static ResourcesManager? RESOURCESMANAGER => _RESOURCESMANAGER.OrNull();
+    public static Player? PLAYER => _PLAYER.OrNull();
+    public static Cam? CAM => _CAM.OrNull();
 
     // Setters exist and do nothing: only the registry fill writes a slot.
     public Game game { get => GAME!; set { } }
@@ -41,8 +41,6 @@ public abstract class QBBehaviour : Component
 
     /// <summary>How many times the scene was searched; lets tests see that a full registry is never searched again.</summary>
     internal static int RegistrySearches { get; private set; }
-
-    private static T? Live<T>(T? slot) where T : Component => slot is { IsDestroyed: false } ? slot : null;
 
     public static bool IsInit() => GAME != null && DATAMANAGER != null && RESOURCESMANAGER != null && PLAYER != null && CAM != null;
 

@@ -140,7 +140,7 @@ public sealed class Player : QBBehaviour
             }
     }
 
-    public Character? GetLeader() => _leader is { IsDestroyed: false } ? _leader : null;
+    public Character? GetLeader() => _leader.OrNull();
 
     /// <summary>Where the leader stands, or the map's start position while there is no leader.</summary>
     public Vector3 LeaderPosition() => GetLeader()?.GameObject.Position ?? game.map.GetStartingPos();

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Core;
 using RubbleRush.Core;
 using RubbleRush.Crowd;
 
@@ -22,9 +23,9 @@ public sealed class FallGuard : QBBehaviour
     protected override void FixedUpdate()
     {
         var gang = player.charactersParent;
-        if (gang == null || gang.IsDestroyed) return;
+        if (!gang.Exists()) return;
         var leader = player.GetLeader();
-        if (leader != null && !leader.IsDestroyed) WatchLeader(leader);
+        if (leader.Exists()) WatchLeader(leader);
         var members = gang.Children;
         for (int i = 0; i < members.Count; i++)
         {

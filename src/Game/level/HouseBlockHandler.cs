@@ -98,9 +98,7 @@ public sealed class HouseBlockHandler : QBBehaviour
         if (IsEmpty(index + 1)) SetHouseBlocks(index + 1, houseGenerator.GenerateHome(rooms, index + 1));
     }
 
-    private bool IsEmpty(int index) => Empty(houseBlocks[index].block[0]);
-
-    private static bool Empty(GameObject? slot) => slot == null || slot.IsDestroyed;
+    private bool IsEmpty(int index) => !houseBlocks[index].block[0].Exists();
 
     private void SetHouseBlocks(int index, Group group)
     {
@@ -117,7 +115,7 @@ public sealed class HouseBlockHandler : QBBehaviour
         for (int i = 0; i < houseBlocks.Count; i++)
             SetActiveArray(houseBlocks[i].block, i >= houseID - 1 && i <= houseID + 1);
         var entered = houseID < houseBlocks.Count ? houseBlocks[houseID].block[0] : null;
-        if (!Empty(entered) && entered!.GetComponent<House>() is { } house) game.RaiseHouseEntered(house);
+        if (entered.Exists() && entered.GetComponent<House>() is { } house) game.RaiseHouseEntered(house);
     }
 
     private static void SetActiveArray(GameObject?[] array, bool active)
@@ -125,8 +123,8 @@ public sealed class HouseBlockHandler : QBBehaviour
         for (int i = 0; i < array.Length; i++)
         {
             var slot = array[i];
-            if (Empty(slot)) continue;
-            slot!.SetActive(active);
+            if (!slot.Exists()) continue;
+            slot.SetActive(active);
             if (!active) continue;
             var house = slot.GetComponent<House>();
             if (house == null) continue;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Core;
 using RubbleRush.Core;
 
 namespace RubbleRush.Level;
@@ -39,7 +40,7 @@ public sealed class HouseGenerator : QBBehaviour
     public Vector3 NextHousePosition(List<GroupInfos> indexes, int template)
     {
         var last = indexes[^1];
-        var exit = lastGroup != null && !lastGroup.IsDestroyed
+        var exit = lastGroup.Exists()
             ? lastGroup.exitPoint.Position
             : last.position.Get() + ExitOffset(resourcesManager.GetHome(last.houseId).GetComponent<Group>()!);
         return exit - EntryOffset(resourcesManager.GetHome(template).GetComponent<Group>()!);

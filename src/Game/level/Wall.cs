@@ -6,7 +6,7 @@ namespace RubbleRush.Level;
 
 /// <summary>
 /// A piece of a house wall that knows the pieces touching it above, below and to each side, learnt from the
-/// overlaps of their triggers.
+/// overlaps of their triggers. Each piece needs a (kinematic) body: two static colliders never meet.
 /// </summary>
 public sealed class Wall : QBBehaviour, ITriggerEnterHandler, ITriggerExitHandler
 {

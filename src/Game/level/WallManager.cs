@@ -20,31 +20,19 @@ public sealed class WallManager : QBBehaviour, ITriggerEnterHandler, ITriggerExi
     /// <summary>Parent of the house's wall meshes, squashed along its local y.</summary>
     public GameObject walls = null!;
     private House _house = null!;
-    // The leader is counted once however many of the doorway triggers it overlaps at a time: the walls move only
-    // when it has left the last of them.
-    private GameObject? _counted;
-    private int _overlaps;
+    // Every member is counted once however many of the doorway triggers it overlaps at a time: the walls move only
+    // when the leader has left the last of them, also when it took over the lead while inside.
+    private readonly ContactCounter _inDoorways = new();
 
     protected override void Start() => _house = GameObject.GetComponentInParent<House>()!;
 
-    public void OnTriggerEnter(Collider other)
-    {
-        if (!IsLeader(other)) return;
-        if (_counted != other.GameObject)
-        {
-            _counted = other.GameObject;
-            _overlaps = 0;
-        }
-        _overlaps++;
-    }
+    protected override void OnDisable() => _inDoorways.Clear();
+
+    public void OnTriggerEnter(Collider other) => _inDoorways.Enter(other);
 
     public void OnTriggerExit(Collider other)
     {
-        if (!IsLeader(other)) return;
-        // A leader that took over while already inside was never counted: its first exit is its last.
-        if (_counted == other.GameObject && --_overlaps > 0) return;
-        _counted = null;
-        _overlaps = 0;
+        if (!_inDoorways.Exit(other) || !IsLeader(other)) return;
 
         var leader = other.GameObject;
         int id = _house.id;

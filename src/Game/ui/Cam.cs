@@ -86,7 +86,7 @@ public sealed class Cam : QBBehaviour
     protected override void Update()
     {
         var map = GAME?.map;
-        if (startPoint != null && map != null && !map.IsDestroyed) startPoint.Position = map.GetStartingPos();
+        if (startPoint.Exists() && map.Exists()) startPoint.Position = map.GetStartingPos();
     }
 
     // The constraints place and aim the rig from the targets' live positions. Physics moves those only every 0.02 s,
@@ -122,7 +122,7 @@ public sealed class Cam : QBBehaviour
         {
             var source = blended.GetSourceObject(i);
             float weight = blended.GetWeight(i);
-            if (source == null || source.IsDestroyed || !(weight > 0)) continue;
+            if (!source.Exists() || !(weight > 0)) continue;
             sum += DrawnPosition(source) * weight;
             total += weight;
         }

@@ -111,6 +111,37 @@ public class LifecycleTests
         Assert.Equal("a.OnDestroy", rec2.Journal[^1]);
     }
 
+    /// <summary>Reads whether its partner still exists while being disabled.</summary>
+    private sealed class PartnerWatcher : Component
+    {
+        public GameObject? Partner;
+        public bool? PartnerExistedAtDisable;
+        protected internal override void OnDisable() => PartnerExistedAtDisable = Partner.Exists();
+    }
+
+    [Fact]
+    public void DestroyedReferences_ReadAsEmpty_ThroughExistsAndOrNull()
+    {
+        var (scene, obj, rec) = OneRecorder();
+        GameObject? none = null;
+        Assert.False(none.Exists());
+        Assert.Same(rec, rec.OrNull());
+
+        scene.Destroy(rec);
+        Assert.Null(rec.OrNull());
+        Assert.True(obj.Exists());
+
+        var watcher = obj.AddComponent<PartnerWatcher>();
+        watcher.Partner = obj;
+        var kept = obj.AddComponent<Recorder>();
+        scene.Destroy(obj);
+        Assert.Same(obj, obj.OrNull());
+        scene.RunFrame(0.02f);
+        Assert.False(watcher.PartnerExistedAtDisable); // already empty during its own destruction
+        Assert.Null(obj.OrNull());
+        Assert.False(kept.Exists());
+    }
+
     [Fact]
     public void NeverCreatedComponent_GetsNoDestructionStep()
     {
@@ -137,6 +168,33 @@ public class LifecycleTests
         Assert.DoesNotContain("a.Quit", journal.Skip(2));
         Assert.Contains("a.OnDestroy", journal);
         Assert.Contains("b.OnDestroy", journal);
+    }
+
+    /// <summary>Spawns an object with a recorder from its quit or its destruction step, as a death effect would.</summary>
+    private sealed class TearDownSpawner : Component
+    {
+        public bool InQuitStep;
+        public List<string> Journal = null!;
+
+        protected internal override void OnApplicationQuit() { if (InQuitStep) Spawn(); }
+        protected internal override void OnDestroy() { if (!InQuitStep) Spawn(); }
+
+        private void Spawn() => Scene.CreateObject("Spawned").AddComponent(new Recorder { Label = "spawned", Journal = Journal });
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void ObjectsSpawnedDuringTheQuitTearDown_GetTheirQuitStepOnce_BeforeTheirDestruction(bool inQuitStep)
+    {
+        var scene = new Scene();
+        var journal = new List<string>();
+        scene.CreateObject("Spawner").AddComponent(new TearDownSpawner { InQuitStep = inQuitStep, Journal = journal });
+
+        scene.Quit();
+
+        Assert.Equal(new[] { "spawned.Awake", "spawned.OnEnable", "spawned.Quit", "spawned.OnDisable", "spawned.OnDestroy" }, journal);
+        Assert.Empty(scene.RootObjects);
     }
 
     [Fact]

@@ -55,6 +55,90 @@ public class SpawnTests
         Assert.Same(world, copy.Parent);
     }
 
+    private sealed record Spot(GameObject Where, string Label);
+    private sealed record Tuning(string Name, float[] Steps);
+    private struct Link
+    {
+        public GameObject? Target;
+        public List<GameObject> Along;
+    }
+
+    private sealed class Keeper : Component
+    {
+        public Dictionary<string, GameObject> byName = new(StringComparer.OrdinalIgnoreCase);
+        public Dictionary<GameObject, int> hits = new();
+        public HashSet<GameObject> seen = new();
+        public Link link;
+        public object? boxed;
+        public Spot[] spots = Array.Empty<Spot>();
+        public Tuning? tuning;
+        public Engine.Physics.ContactCounter counter = new();
+    }
+
+    [Fact]
+    public void Copy_RepointsInnerReferencesHeldInDictionariesSetsStructsAndRecords_AndSharesNoneOfThem()
+    {
+        var scene = new Scene();
+        var world = scene.CreateObject("world");
+        var template = new GameObject("House");
+        var door = new GameObject("door");
+        door.SetParent(template);
+        var tuning = new Tuning("sturdy", new[] { 1f, 2f });
+        var keeper = new Keeper
+        {
+            byName = new(StringComparer.OrdinalIgnoreCase) { ["door"] = door, ["street"] = world },
+            hits = { [door] = 2, [world] = 3 },
+            seen = { door, world },
+            link = new Link { Target = door, Along = new List<GameObject> { door, world } },
+            boxed = new Link { Target = door, Along = new List<GameObject>() },
+            spots = new[] { new Spot(door, "inside"), new Spot(world, "outside") },
+            tuning = tuning,
+        };
+        template.AddComponent(keeper);
+
+        var copy = scene.Instantiate(template);
+        var copied = copy.GetComponent<Keeper>()!;
+        var copiedDoor = copy.Children[0];
+
+        Assert.Same(copiedDoor, copied.byName["DOOR"]);           // the comparer comes along
+        Assert.Same(world, copied.byName["street"]);
+        Assert.Equal(new[] { 2, 3 }, new[] { copied.hits[copiedDoor], copied.hits[world] });
+        Assert.True(copied.seen.SetEquals(new[] { copiedDoor, world }));
+        Assert.Same(copiedDoor, copied.link.Target);
+        Assert.Equal(new[] { copiedDoor, world }, copied.link.Along);
+        Assert.Same(copiedDoor, ((Link)copied.boxed!).Target);
+        Assert.Equal(new Spot(copiedDoor, "inside"), copied.spots[0]);
+        Assert.Same(keeper.spots[1], copied.spots[1]);            // a record holding nothing of the house is shared
+        Assert.Same(tuning, copied.tuning);
+
+        Assert.Same(door, keeper.byName["door"]);                 // the template is never changed
+        Assert.Same(door, ((Link)keeper.boxed!).Target);
+        Assert.Same(door, keeper.spots[0].Where);
+        copied.seen.Clear();
+        copied.link.Along.Clear();
+        Assert.Equal(2, keeper.seen.Count);
+        Assert.Equal(2, keeper.link.Along.Count);
+        Assert.NotSame(keeper.counter, copied.counter);
+    }
+
+    private sealed class Backlog : Component
+    {
+        public Queue<GameObject> pending = new();
+    }
+
+    [Fact]
+    public void Copy_OfACollectionItCannotCopy_FailsNamingTheComponentAndTheField()
+    {
+        var scene = new Scene();
+        var template = new GameObject("Spawner");
+        template.AddComponent<Backlog>();
+
+        var error = Assert.Throws<InvalidOperationException>(() => scene.Instantiate(template));
+
+        Assert.StartsWith("Cannot copy Backlog.pending on 'Spawner': a Queue<GameObject> cannot be copied", error.Message);
+        Assert.Empty(scene.RootObjects);
+    }
+
     [Fact]
     public void InactiveTemplate_IsCreatedWhenTheCopyIsActivated()
     {

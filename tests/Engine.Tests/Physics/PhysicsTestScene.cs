@@ -7,9 +7,9 @@ namespace Engine.Tests.Physics;
 /// <summary>A scene with a physics world, stepped one fixed step per frame, and builders for small fixtures.</summary>
 internal sealed class PhysicsTestScene : IDisposable
 {
-    public PhysicsTestScene(bool multiThreaded = false, int seed = 1)
+    public PhysicsTestScene(bool multiThreaded = false, int seed = 1, EngineLog? log = null)
     {
-        Scene = new Scene(seed, new EngineLog(static _ => { }));
+        Scene = new Scene(seed, log ?? new EngineLog(static _ => { }));
         Physics = PhysicsWorld.AddTo(Scene);
         Physics.MultiThreaded = multiThreaded;
     }

@@ -50,9 +50,12 @@ public class SteadyStepAllocationTests
         Assert.Equal(0, allocated);
     }
 
-    private sealed class ContactRecorderWithoutLog : Engine.Core.Component, ITriggerStayHandler
+    private sealed class ContactRecorderWithoutLog : Engine.Core.Component, ITriggerEnterHandler, ITriggerStayHandler, ITriggerExitHandler
     {
         public int Stays;
+        private readonly ContactCounter _inside = new();
+        public void OnTriggerEnter(Collider other) => _inside.Enter(other);
         public void OnTriggerStay(Collider other) => Stays++;
+        public void OnTriggerExit(Collider other) => _inside.Exit(other);
     }
 }

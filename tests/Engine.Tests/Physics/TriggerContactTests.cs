@@ -190,8 +190,41 @@ public class TriggerContactTests
         world.Steps(3);
         Assert.Empty(ears.Heard);
 
-        world.Box("Cube", new Vector3(0.3f, 0, 0), new Vector3(0.3f), layer: loot);
+        world.Box("Cube", new Vector3(0.3f, 0, 0), new Vector3(0.3f), layer: loot).AddComponent<Rigidbody>().IsKinematic = true;
         world.Steps(2);
         Assert.Equal(new[] { "TriggerEnter:Cube", "TriggerStay:Cube" }, ears.Sequence());
+    }
+
+    private sealed class Broken : Engine.Core.Component, ITriggerEnterHandler, ITriggerExitHandler
+    {
+        public void OnTriggerEnter(Collider other) => throw new InvalidOperationException("broken enter");
+        public void OnTriggerExit(Collider other) => throw new InvalidOperationException("broken exit");
+        protected internal override void OnDisable() => throw new InvalidOperationException("broken disable");
+    }
+
+    [Fact]
+    public void A_house_deactivated_while_its_components_throw_still_takes_the_colliders_inside_out_of_the_world()
+    {
+        var lines = new List<string>();
+        using var world = new PhysicsTestScene(log: new Engine.Core.EngineLog(lines.Add));
+        var zone = world.Box("Zone", Vector3.Zero, new Vector3(6, 2, 6), trigger: true);
+        zone.AddComponent<Broken>();
+        var zoneEars = zone.AddComponent<ContactRecorder>();
+        var house = world.Object("House", Vector3.Zero);
+        house.AddComponent<Broken>();
+        var civilian = new Engine.Core.GameObject("Civilian");
+        civilian.SetParent(house);
+        civilian.AddComponent<Broken>();
+        civilian.AddComponent<BoxCollider>();
+        civilian.AddComponent<Rigidbody>().IsKinematic = true;
+        world.Steps(2);
+
+        house.SetActive(false);
+        world.Steps(2);
+
+        Assert.Equal(new[] { "TriggerEnter:Civilian", "TriggerStay:Civilian", "TriggerExit:Civilian" }, zoneEars.Sequence());
+        Assert.Equal(0, world.Physics.ContactPairCount);
+        Assert.Equal(2, lines.Count(l => l.Contains("failed in OnDisable")));
+        Assert.Contains(lines, l => l.StartsWith("error: Broken on 'Zone' failed in TriggerExit"));
     }
 }

@@ -230,8 +230,10 @@ public class WallNeighbourTests
         var piece = new GameObject("WallPiece") { LocalPosition = Away + offset };
         piece.SetParent(f.Game.trash, keepWorld: false);
         piece.AddComponent(new MeshRenderer());
-        // Slightly larger than the 2 x 1 spacing of a wall's pieces, so touching pieces overlap.
+        // Slightly larger than the 2 x 1 spacing of a wall's pieces, so touching pieces overlap; on a body of its own,
+        // since two static colliders never meet.
         piece.AddComponent(new BoxCollider { IsTrigger = true, Size = new Vector3(2.2f, 1.2f, 0.5f) });
+        piece.AddComponent(new Rigidbody { IsKinematic = true });
         return piece.AddComponent<Wall>();
     }
 
