@@ -48,6 +48,7 @@ public static class GameBoot
         var physics = PhysicsWorld.AddTo(scene);
         GameLayers.Configure(physics.Layers);
         platform?.Invoke(scene);
+        ABTestingManager.CheckPinnedSample(scene.Services.Get<QBConfig>(), scene.Services.Get<ABGroupDraw>().PinnedSample);
 
         SceneAssembly.RegisterTemplates(store);
         QBBootstrapper.ExecuteQBManager(scene);

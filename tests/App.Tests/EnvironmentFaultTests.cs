@@ -33,6 +33,14 @@ public sealed class EnvironmentFaultTests : IDisposable
     }
 
     [Fact]
+    public void UnknownPinnedABGroup_GivesOneLine_AndStatusTwo()
+    {
+        var (exit, errors) = GameProcess.Run("--headless", "--frames", "1", "--data-dir", _folder, "--ab-group", "speed");
+        Assert.Equal(2, exit);
+        Assert.StartsWith("rubble rush: --ab-group: no A/B group 'speed' in config.json", Assert.Single(errors));
+    }
+
+    [Fact]
     public void SecondCopy_OnTheSameDataFolder_SaysTheGameIsRunning_AndFails_UntilTheFirstEnds()
     {
         using var first = GameProcess.Start("--headless", "--frames", "100000000", "--data-dir", _folder);

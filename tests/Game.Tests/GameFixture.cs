@@ -12,12 +12,19 @@ internal sealed class GameFixture
     public GameFixture(IPreferences? prefs = null, Action<Scene>? platform = null)
     {
         Prefs = prefs ?? new MemoryPreferences();
-        Log = new EngineLog(_ => { });
+        // The engine logs a step that throws and goes on; a test must still fail on it.
+        Log = new EngineLog(line =>
+        {
+            if (line.StartsWith("error: ", StringComparison.Ordinal) && line.Contains(" failed in ", StringComparison.Ordinal)) _failedSteps.Add(line);
+        });
         Scene = GameBoot.Start(Prefs, seed: 1, Log, platform: platform);
+        ThrowOnFailedStep();
     }
 
     /// <summary>Turns the development keys on, as the App's --dev flag does.</summary>
     public static void WithDevelopmentKeys(Scene scene) => scene.Services.Set(new DevelopmentKeys());
+
+    private readonly List<string> _failedSteps = new();
 
     public IPreferences Prefs { get; }
     public EngineLog Log { get; }
@@ -48,6 +55,15 @@ internal sealed class GameFixture
 
     public void Frames(int count, float seconds = 1 / 60f)
     {
-        for (int i = 0; i < count; i++) Scene.RunFrame(seconds);
+        for (int i = 0; i < count; i++)
+        {
+            Scene.RunFrame(seconds);
+            ThrowOnFailedStep();
+        }
+    }
+
+    private void ThrowOnFailedStep()
+    {
+        if (_failedSteps.Count > 0) throw new Xunit.Sdk.XunitException(_failedSteps[0]);
     }
 }

@@ -51,7 +51,6 @@ public sealed class ABTestingManager : QBBehaviour
 
     /// <summary>The stored group, drawn and stored on the first question of an installation; a pinned sample
     /// replaces it (and is stored), and wins over a development build's forced sample.</summary>
-    /// <exception cref="UnknownABGroupException">The pinned sample is not one of the groups.</exception>
     public string GetPlayerSample()
     {
         if (_sample != null) return _sample;
@@ -64,16 +63,22 @@ public sealed class ABTestingManager : QBBehaviour
         return _sample;
     }
 
-    private string PinnedGroup(string sample)
+    /// <summary>
+    /// Stops the start when <paramref name="sample"/> is pinned but not offered by <paramref name="config"/>. It runs
+    /// before the scene is built: an error inside a lifecycle step is only logged, and the game would start anyway.
+    /// </summary>
+    /// <exception cref="UnknownABGroupException">The pinned sample is not one of the groups.</exception>
+    public static void CheckPinnedSample(QBConfig config, string? sample)
     {
-        var groups = GetGroups();
-        var group = ConvertName(sample);
-        if (groups.Contains(group)) return group;
-        if (groups.Count == 0) throw new UnknownABGroupException($"no A/B group '{sample}': {QBConfig.FILE} runs no A/B test (ABSamples is empty)");
+        if (sample == null) return;
+        if (config.ABSamples.Length == 0) throw new UnknownABGroupException($"no A/B group '{sample}': {QBConfig.FILE} runs no A/B test (ABSamples is empty)");
         var names = new List<string> { CONTROL };
-        foreach (var known in Config.ABSamples) names.Add(known.Trim());
-        throw new UnknownABGroupException($"no A/B group '{sample}' in {QBConfig.FILE}: expected one of {string.Join(", ", names)}");
+        foreach (var known in config.ABSamples) names.Add(known.Trim());
+        if (!names.Contains(sample)) throw new UnknownABGroupException($"no A/B group '{sample}' in {QBConfig.FILE}: expected one of {string.Join(", ", names)}");
     }
+
+    // Checked when the game starts (CheckPinnedSample), so the pinned sample is one of the groups.
+    private string PinnedGroup(string sample) => ConvertName(sample);
 
     public bool IsPlayerSample(string a)
     {

@@ -115,7 +115,7 @@ public class ABTestingAndReportsTests
     {
         var config = ServicesFixture.Configured();
         config.ABSamples = samples;
-        var error = Assert.Throws<UnknownABGroupException>(() => new ServicesFixture(config, abDraw: ABGroupDraw.Unseeded(pinned)));
+        var error = Assert.Throws<UnknownABGroupException>(() => ABTestingManager.CheckPinnedSample(config, ABGroupDraw.Unseeded(pinned).PinnedSample));
         Assert.Equal(message, error.Message);
     }
 
