@@ -35,6 +35,8 @@ public static class GameLayers
     public const int KEY = 19;
     /// <summary>Triggers that only look for the gang: a house's doorways, a key's pick-up volume, a lock.</summary>
     public const int GANG_TRIGGER = 20;
+    /// <summary>The bones of a fallen character's ragdoll.</summary>
+    public const int RAGDOLL = 23;
 
     public const string PLAYER_NAME = "Player";
 
@@ -75,7 +77,19 @@ public static class GameLayers
         (FALL, "Fall", new[] { PLAYER, CUBE, CIVILIAN, DEBRIS }),
         (KEY, "Key", new[] { DEFAULT, PLAYER, GROUND, BREAKABLE, BOUNDS, FALL }),
         (GANG_TRIGGER, "GangTrigger", new[] { PLAYER }),
+        (RAGDOLL, "Ragdoll", new[] { DEFAULT, GROUND, BREAKABLE, BOUNDS, RAGDOLL }),
     };
+
+    // Who dies. A gang member dies when a collider tagged "Obstacle" touches it (ObstacleCollision); the gang's own
+    // weapons and the giant leader carry that tag too, so the layers keep them harmless:
+    // - weapons (WEAPON) never meet the gang (PLAYER);
+    // - the giant leader's body and its giant collider stay on PLAYER, which never meets PLAYER;
+    // - a member hears the contacts of all its colliders, its weapon and pick-up triggers too: a layer that kills lists
+    //   PLAYER and neither WEAPON nor PICKUP, or a swing or a pick-up volume brushing it would kill the member;
+    // - followers are kinematic bodies, which never touch static or kinematic solids: what kills them is a trigger or
+    //   a dynamic body (the leader, a dynamic body itself, also meets static and kinematic solids);
+    // - ragdolls (RAGDOLL) lie on the ground and furniture and against walls and each other; the living gang runs
+    //   through them and swings never hit them. What moves fallen bodies (water, pushers) lists RAGDOLL.
 
     /// <summary>Names the layers and sets the table above.</summary>
     public static void Configure(PhysicsLayers layers)

@@ -119,13 +119,21 @@ public partial class Character : Unit
         _animator.SetFloat("Dashing", Rollers ? 1f : 0f);
     }
 
+    /// <summary>
+    /// Marks the member dead and stills it: the animation stops in its last pose, its solid colliders go, and its
+    /// body stays where it stood (without colliders it would sink through the floor); its ragdoll, if anything
+    /// switches it on, is what falls.
+    /// </summary>
     public override void Die()
     {
         isAlive = false;
         _animator.Enabled = false;
         _collider.Enabled = false;
-        // Without its collider a dynamic body would fall through the floor: the dead stay where they fell.
+        // The giant's capsule would otherwise hold the ragdoll apart from inside it.
+        giantCollider.Enabled = false;
         _rigidbody.IsKinematic = true;
+        // A growth or a form change under way would go on scaling the fallen body.
+        GameObject.KillTweens();
         var effect = resourcesManager.GetTemplate(ResourcesManager.DEATH_EFFECT);
         Instantiate(effect, GameObject.Position, Quaternion.Identity, game.trash);
         player.Vibrate(true);

@@ -86,7 +86,8 @@ public static class CharacterAssembly
         };
         foreach (var roller in character.rollers) roller.SetActive(false);
 
-        var giant = new GameObject("GiantCollider");
+        // On the gang's layer, so the giant's bigger body never meets the other members (it is tagged to kill).
+        var giant = new GameObject("GiantCollider") { Layer = GameLayers.PLAYER };
         giant.SetParent(root, keepWorld: false);
         character.giantCollider = (Collider)giant.AddComponent(new CapsuleCollider { Radius = 0.45f, Height = 1.8f, Center = new Vector3(0, 0.9f, 0) });
         character.giantCollider.Enabled = false;
@@ -104,9 +105,11 @@ public static class CharacterAssembly
         var ragdollBehaviour = root.AddComponent<RagdollBehaviour>();
         ragdollBehaviour.ragdoll = ragdoll;
         ragdollBehaviour.hips = Bone(model, HumanoidRig.Hips);
+        ragdollBehaviour.toDeactivate = model;
         character._ragdollBehaviour = ragdollBehaviour;
         character.meshes = body.ToArray();
         root.AddComponent(character);
+        root.AddComponent<ObstacleCollision>();
 
         var agent = (NavAgent)root.AddComponent(new NavAgent { Speed = 7f, Acceleration = 24f, StoppingDistance = 0.25f, Radius = 0.35f });
         var ai = root.AddComponent<AIController>();

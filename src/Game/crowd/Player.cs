@@ -46,10 +46,12 @@ public sealed class Player : QBBehaviour
         if (state == Game.States.Win) GetLeader()?.RunAnimation(false);
     }
 
-    // A development key: space kills the leader.
+    // A development key: space hits the leader as an obstacle would, rescue prompt included.
     protected override void Update()
     {
-        if (_developmentInput != null && _developmentInput.WasPressed("space")) GetLeader()?.Die();
+        if (_developmentInput == null || !_developmentInput.WasPressed("space")) return;
+        var leader = GetLeader();
+        leader?.GetComponent<ObstacleCollision>()!.HitBy(leader.GameObject);
     }
 
     public void CreateCharactersParent() => charactersParent = game.trash.AddChildObject(GANG);
@@ -77,6 +79,7 @@ public sealed class Player : QBBehaviour
         var template = resourcesManager.GetTemplate(CHARACTER);
         var character = Instantiate(template, position, Quaternion.Identity, charactersParent).GetComponent<Character>()!;
         character.Init();
+        character.GetComponent<ObstacleCollision>()!.Init();
         character.GetComponent<AIController>()!.Follow();
         return character;
     }

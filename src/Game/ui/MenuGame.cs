@@ -15,6 +15,8 @@ public sealed class MenuGame : AMenu
     public GameObject keyUI = null!;
     /// <summary>Shown while the leader stands in a selling point; its tap action is that selling point's.</summary>
     public UiButton bSell = null!;
+    /// <summary>The rescue prompt, opened when an obstacle hits the leader.</summary>
+    public UIRescue uIRescue = null!;
 
     protected override void Start()
     {

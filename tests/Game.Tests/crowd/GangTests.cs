@@ -106,7 +106,7 @@ public class GangTests
     }
 
     [Fact]
-    public void DeadLeader_IsNoLongerMoved_AndSpaceKillsIt()
+    public void SpaceHitsTheLeaderAsAnObstacleWould_AndTheDeadLeaderIsNoLongerMoved()
     {
         var f = GameFixture.WithGang(2, GameFixture.WithDevelopmentKeys);
         f.Game.state = States.Playing;
@@ -116,7 +116,11 @@ public class GangTests
         leader.PressPan();
         input.Key("space");
         f.Frames(1, 0.02f);
+        Assert.True(leader.isAlive);
+        Assert.Equal(0, f.Scene.Time.TimeScale);
+        f.Game.menuGame.uIRescue.bNoThanks.Tap();
         Assert.False(leader.isAlive);
+        Assert.Equal(States.Lose, f.Game.state);
         var at = leader.GameObject.Position;
         f.Frames(10, 0.02f);
         Assert.Equal(at.X, leader.GameObject.Position.X, 3);
