@@ -23,7 +23,8 @@ public sealed class AppOptions
                              meant for the portrait window miss in another shape
           --house N          start at house N (0 to 999) with its lock open, extending the street as play would
           --check-content    check every content file, list every error and exit (status 1 when any)
-          --dev              development keys: space kills the leader, "y" adds 500 coins per shop pad in sight
+          --dev              development keys: space hits the leader as a hazard would (the rescue prompt opens),
+                             "y" adds 500 coins per shop pad in sight
           --demo NAME        open a demo scene instead of the game: render, physics
           --data-dir DIR     keep the saved progress (prefs.db) and event log in DIR
                              (default: $XDG_DATA_HOME/RubbleRush or ~/.local/share/RubbleRush)

@@ -4,7 +4,7 @@ using Engine.Input;
 namespace RubbleRush.Core;
 
 /// <summary>
-/// Present in the scene's services only when the game runs with development keys (space kills the leader, "y" adds
+/// Present in the scene's services only when the game runs with development keys (space hits the leader, "y" adds
 /// coins on the shop pads): on a desktop keyboard they are a trap for a player.
 /// </summary>
 public sealed class DevelopmentKeys
