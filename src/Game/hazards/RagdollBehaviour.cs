@@ -56,7 +56,7 @@ public sealed class RagdollBehaviour : QBBehaviour
         if (bodies != null)
         {
             if (enable) bodies.SwitchOn();
-            else bodies.SwitchOff();
+            else Freeze(bodies);
             foreach (var collider in ragdoll.GetComponentsInChildren<Collider>()) collider.Enabled = enable;
             if (enable) RagdollFloorGuard.Watch(this, bodies);
         }
@@ -66,15 +66,26 @@ public sealed class RagdollBehaviour : QBBehaviour
         if (changeColor) Brighten();
     }
 
+    /// <summary>Stops the ragdoll where it is: its bodies follow the bones again, which keep the pose they were left in.</summary>
+    public static void Freeze(Ragdoll bodies)
+    {
+        // A kinematic body keeps the velocity it had: stilled first, the ragdoll stays where it is put.
+        var parts = bodies.Bodies;
+        for (int i = 0; i < parts.Count; i++)
+        {
+            parts[i].Velocity = Vector3.Zero;
+            parts[i].AngularVelocity = Vector3.Zero;
+        }
+        bodies.SwitchOff();
+    }
+
     /// <summary>The ragdoll's impulse: <see cref="FORCE"/> away from the obstacle and <see cref="FORCE_UP"/> up.</summary>
-    public static Vector3 Push(Vector3 character, Vector3 obstacle)
+    private static Vector3 Push(Vector3 character, Vector3 obstacle)
     {
         var away = character - obstacle;
         away = away.Length() > 0.00001f ? Vector3.Normalize(away) : Vector3.Zero;
         return away * FORCE + Vector3.UnitY * FORCE_UP;
     }
-
-    public void Reset() => ragdoll.SetActive(false);
 
     /// <summary>Copies the live skeleton's pose onto the ragdoll, bone by bone from the hips.</summary>
     public void RotateRagdollBones()

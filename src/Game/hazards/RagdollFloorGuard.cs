@@ -57,13 +57,7 @@ public sealed class RagdollFloorGuard : QBBehaviour
         }
         if (!blownUp && lowest >= _floor - SINK) return;
 
-        // A kinematic body keeps the velocity it had: stilled first, the ragdoll stays where it is put.
-        for (int i = 0; i < parts.Count; i++)
-        {
-            parts[i].Velocity = Vector3.Zero;
-            parts[i].AngularVelocity = Vector3.Zero;
-        }
-        _bodies.SwitchOff();
+        RagdollBehaviour.Freeze(_bodies);
         // Every other bone hangs below the hips in the hierarchy, so moving the hips moves the whole ragdoll.
         if (blownUp) _owner.RotateRagdollBones();
         else parts[0].GameObject.Position += Vector3.UnitY * (_floor - lowest);

@@ -118,6 +118,37 @@ public class DeathTests
     }
 
     [Fact]
+    public void TheRagdollStartsInThePoseTheMemberFellIn_AndOneSetToBrightenIsLighter()
+    {
+        var run = new Run();
+        var member = run.follower;
+        var live = member._ragdollBehaviour.toDeactivate!;
+        // Mid-swing: the animator had the arm up and the body bent when the obstacle came.
+        live.GetChildObjectByNameRec(Engine.Animation.HumanoidRig.RightArm)!.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 2.2f);
+        live.GetChildObjectByNameRec(Engine.Animation.HumanoidRig.Spine)!.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 0.4f);
+        member._ragdollBehaviour.changeColor = true;
+        var shirt = member._ragdollBehaviour.ragdoll.GetChildObjectByNameRec("Shirt")!.GetComponent<Engine.Rendering.Components.MeshRenderer>()!;
+        var before = shirt.SharedMaterial.Color;
+
+        member.GetComponent<ObstacleCollision>()!.KillPlayer(member.GameObject, false);
+
+        var ragdoll = member._ragdollBehaviour.ragdoll;
+        foreach (var bone in new[] { Engine.Animation.HumanoidRig.Hips, Engine.Animation.HumanoidRig.Chest, Engine.Animation.HumanoidRig.Head,
+            Engine.Animation.HumanoidRig.RightArm, Engine.Animation.HumanoidRig.RightHand, Engine.Animation.HumanoidRig.LeftFoot })
+        {
+            var from = live.GetChildObjectByNameRec(bone)!;
+            var to = ragdoll.GetChildObjectByNameRec(bone)!;
+            Assert.True(Vector3.Distance(from.Position, to.Position) < 0.001f, $"{bone} at {to.Position}, fell at {from.Position}");
+            Assert.True(MathF.Abs(Quaternion.Dot(from.Rotation, to.Rotation)) > 0.9999f, $"{bone} turned otherwise");
+        }
+        Assert.Equal(Math.Min(255, before.R + 77), shirt.Material.Color.R);
+        Assert.Equal(Math.Min(255, before.G + 77), shirt.Material.Color.G);
+        // Its own copy: the rest of the gang, which shared the material, keeps its colour.
+        var othersShirt = run.leader._ragdollBehaviour.ragdoll.GetChildObjectByNameRec("Shirt")!.GetComponent<Engine.Rendering.Components.MeshRenderer>()!;
+        Assert.Equal(before, othersShirt.SharedMaterial.Color);
+    }
+
+    [Fact]
     public void TheLeaderTouchingAnObstacle_FreezesTheGame_AndOpensThePrompt_WhoseVideoButtonWaitsForAVideo()
     {
         var run = new Run();
