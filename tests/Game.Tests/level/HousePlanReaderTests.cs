@@ -31,7 +31,7 @@ public class HousePlanReaderTests
     [InlineData("piece Chair 0 1\nroom 8 6 #112233", 1, "expected a 'room' line before")]
     [InlineData("room 8 6 #112233\nkey 100", 2, "expected a key threshold from 0 to 99")]
     [InlineData("room 8 6 #112233\npad 2 0 3", 2, "expected an upgrade row")]
-    [InlineData("room 8 6 #112233\nsofa here", 2, "expected name, wall, key, lock, room, piece, civilian, coin, sell or pad")]
+    [InlineData("room 8 6 #112233\nsofa here", 2, "expected name, wall, key, lock, room, piece, civilian, enemy, coin, sell or pad")]
     public void ABadLine_NamesTheFileTheLineAndWhatWasExpected(string text, int line, string expected)
     {
         var (_, errors) = HousePlanReader.Read("houses/x.house", text);
