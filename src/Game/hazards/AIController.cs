@@ -37,6 +37,7 @@ public sealed class AIController : QBBehaviour, ITriggerEnterHandler
     public bool isAfraid = true;
     public bool isAlive;
     public bool isEnemy;
+    /// <summary>The leader closer than this (world units) sends a frightened civilian running.</summary>
     public float minDistance = 5f;
     /// <summary>Upper bound (excluded) of the cubes dropped at death; at least half of it drop.</summary>
     public int dropQuantity;
@@ -45,8 +46,9 @@ public sealed class AIController : QBBehaviour, ITriggerEnterHandler
     /// <summary>The body's clothes, repainted for enemies.</summary>
     public MeshRenderer[] mesh = Array.Empty<MeshRenderer>();
     private Vector3 _randomOffset;
+    /// <summary>A gang member's ragdoll switch; a civilian falls through <see cref="_civilianRagdoll"/> instead.</summary>
     public RagdollBehaviour _ragdollBehaviour = null!;
-    /// <summary>A civilian's fall when knocked down; gang members fall through their own death.</summary>
+    /// <summary>A civilian's fall when it is knocked down.</summary>
     public CivilianRagdoll? _civilianRagdoll;
     public Animator _animator = null!;
     public NavAgent _agent = null!;
@@ -55,6 +57,7 @@ public sealed class AIController : QBBehaviour, ITriggerEnterHandler
     /// <summary>A civilian's trigger, which hears what touches it; it goes with the body collider at death.</summary>
     public Collider? _trigger;
     private States _state = States.Flee;
+    /// <summary>The house whose floor a fleeing civilian keeps to; none for gang members.</summary>
     private House? _house;
     private NavSurface? _surface;
 

@@ -125,30 +125,41 @@ public class CivilianTests
     }
 
     [Fact]
-    public void AHouseDeactivated_TakesItsCiviliansCollidersAndAgentsOutOfTheWorld_AndBringsThemBack()
+    public void AHouseDeactivated_TakesItsCiviliansAndAFallenEnemysCollidersAndAgentsOutOfTheWorld_AndBringsThemBack()
     {
         var f = Boot("", "civilian 0 3\nenemy 2 6 4 Gold");
         var physics = f.Scene.Services.Get<PhysicsWorld>();
         var navigation = f.Scene.GetModule<NavWorld>()!;
         var civilians = Civilians(f);
-        var found = new Collider[8];
-        int CollidersAt(AIController c) =>
-            physics.OverlapSphere(c.GameObject.Position + new Vector3(0, 0.9f, 0), 0.5f, found, 1 << GameLayers.CIVILIAN, includeTriggers: true);
+        var enemy = civilians.Single(c => c.isEnemy);
+        var found = new Collider[16];
+        int CollidersAt(Vector3 at, int layer) => physics.OverlapSphere(at, 0.6f, found, 1 << layer, includeTriggers: true);
         f.Frames(2);
-        Assert.Equal(2, civilians.Count);
-        Assert.All(civilians, c => Assert.Equal(2, CollidersAt(c)));
+        var hit = new Engine.Core.GameObject("Hit") { Tag = GameTags.OBSTACLE, Position = enemy.GameObject.Position + new Vector3(0, 1, 0.5f) };
+        hit.AddComponent(new SphereCollider { Radius = 0.3f, IsTrigger = true });
+        f.Scene.AddRoot(hit);
+        f.Frames(60, 0.02f);
+        f.Scene.DestroyImmediate(hit);
+        var civilian = civilians.Single(c => !c.isEnemy).GameObject.Position + new Vector3(0, 0.9f, 0);
+        var hips = enemy.GameObject.GetComponentInChildren<Ragdoll>()!.GameObject;
+        var fallenAt = hips.Position;
+        Assert.False(enemy.isAlive);
+        Assert.Equal(2, CollidersAt(civilian, GameLayers.CIVILIAN));
+        Assert.True(CollidersAt(fallenAt, GameLayers.DEBRIS) > 0);
         int agents = navigation.AgentCount;
 
         f.Game.map.houseBlockHandler.CheckHouse(3);
         f.Frames(1);
         Assert.All(civilians, c => Assert.False(c.GameObject.ActiveInHierarchy));
-        Assert.All(civilians, c => Assert.Equal(0, CollidersAt(c)));
-        Assert.Equal(agents - 2, navigation.AgentCount);
+        Assert.Equal(0, CollidersAt(civilian, GameLayers.CIVILIAN));
+        Assert.Equal(0, CollidersAt(fallenAt, GameLayers.DEBRIS));
+        Assert.Equal(agents - 1, navigation.AgentCount);
 
         f.Game.map.houseBlockHandler.CheckHouse(1);
-        f.Frames(1);
-        Assert.All(civilians, c => Assert.Equal(2, CollidersAt(c)));
+        f.Frames(60, 0.02f);
+        Assert.Equal(2, CollidersAt(civilian, GameLayers.CIVILIAN));
         Assert.Equal(agents, navigation.AgentCount);
+        Assert.True(Vector3.Distance(fallenAt, hips.Position) < 0.2f, $"the fallen enemy lies where it fell, not at {hips.Position}");
     }
 
     [Fact]
