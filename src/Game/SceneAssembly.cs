@@ -44,6 +44,7 @@ public static class SceneAssembly
             Template(ResourcesManager.LOSE_MONEY_UI, EconomyWidgetsAssembly.LoseMoneyLabel()),
         }.Concat(SmashingAssembly.Templates()).Concat(LootAssembly.Templates()).ToArray();
         LootAssembly.Equip(resources, root);
+        resources.enemyRed = CivilianAssembly.EnemyRed();
         Child<DataManager>(root, "DataManager");
         Child<Player>(root, "Player");
         BuildCameraRig(root);

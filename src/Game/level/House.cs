@@ -39,7 +39,7 @@ public sealed class House : QBBehaviour
     public int brokenCount => _count;
     public IReadOnlyList<Breakable> breakables => _breakables;
 
-    /// <summary>Spawns a civilian on each spot, once.</summary>
+    /// <summary>Spawns a civilian on each spot, once; an enemy's spot makes it an enemy.</summary>
     public void InitAI()
     {
         if (_isInit) return;
@@ -47,7 +47,19 @@ public sealed class House : QBBehaviour
         if (aiSpots == null) return;
         var template = resourcesManager.GetTemplate(ResourcesManager.CIVILIAN);
         var spots = aiSpots.Children;
-        for (int i = 0; i < spots.Count; i++) Instantiate(template, spots[i]);
+        for (int i = 0; i < spots.Count; i++)
+        {
+            var enemy = spots[i].GetComponent<Hazards.EnemySpot>();
+            if (enemy == null)
+            {
+                Instantiate(template, spots[i]);
+                continue;
+            }
+            // Spawned under the spot made inactive, so that its creation step, which paints enemies, runs once it is one.
+            spots[i].SetActive(false);
+            enemy.Arm(Instantiate(template, spots[i]).GetComponent<Hazards.AIController>()!);
+            spots[i].SetActive(true);
+        }
     }
 
     /// <summary>Collects the active breakables below the house and hands each its quality and budget.</summary>

@@ -1,11 +1,15 @@
 using System.Numerics;
 using Raylib_cs;
+using RubbleRush.Economy;
 using RubbleRush.Smashing;
 
 namespace RubbleRush.Level;
 
 /// <summary>A breakable piece in a room: its catalogue kind, where it stands (room units) and its turn in degrees.</summary>
 public readonly record struct PiecePlan(FurnitureKind Kind, float X, float Z, float Yaw);
+
+/// <summary>An enemy's spot in a room (room units) and the loot it carries.</summary>
+public readonly record struct EnemyPlan(float X, float Z, int DropQuantity, Quality Quality);
 
 /// <summary>
 /// One room of a house. X runs across the street (0 in the middle, + to the right seen from the start), Z into the
@@ -18,6 +22,7 @@ public sealed class RoomPlan
     public Color Floor;
     public readonly List<PiecePlan> Pieces = new();
     public readonly List<Vector2> Civilians = new();
+    public readonly List<EnemyPlan> Enemies = new();
     public readonly List<Vector2> Coins = new();
 }
 

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Raylib_cs;
+using RubbleRush.Economy;
 using RubbleRush.Smashing;
 
 namespace RubbleRush.Level;
@@ -19,7 +20,10 @@ public static class HousePlanReader
     /// <summary>Nothing stands closer than this to a wall, world units.</summary>
     public const float WALL_CLEARANCE = 0.4f;
 
-    private const string Statements = "name, wall, key, lock, room, piece, civilian, coin, sell or pad";
+    /// <summary>Most cubes an enemy may carry (its drop is at most one less).</summary>
+    public const int MAX_ENEMY_DROP = 40;
+
+    private const string Statements = "name, wall, key, lock, room, piece, civilian, enemy, coin, sell or pad";
 
     /// <summary>The plan, and every error found (empty when the file is good).</summary>
     public static (HousePlan Plan, List<string> Errors) Read(string fileName, string text)
@@ -86,6 +90,10 @@ public static class HousePlanReader
                 at.Count(3, "civilian X Z");
                 CurrentRoom(plan, at).Civilians.Add(Spot(CurrentRoom(plan, at), at));
                 break;
+            case "enemy":
+                at.Count(5, "enemy X Z DROP QUALITY");
+                CurrentRoom(plan, at).Enemies.Add(Enemy(CurrentRoom(plan, at), at));
+                break;
             case "coin":
                 at.Count(3, "coin X Z");
                 CurrentRoom(plan, at).Coins.Add(Spot(CurrentRoom(plan, at), at));
@@ -110,6 +118,18 @@ public static class HousePlanReader
     {
         var (x, z) = InRoom(room, at, 1);
         return new Vector2(x, z);
+    }
+
+    private static EnemyPlan Enemy(RoomPlan room, Line at)
+    {
+        var (x, z) = InRoom(room, at, 1);
+        string dropExpected = $"a drop, a whole number of cubes from 0 to {MAX_ENEMY_DROP}";
+        float drop = at.Number(3, 0, MAX_ENEMY_DROP, dropExpected);
+        if (drop != MathF.Floor(drop)) throw at.Expected(dropExpected);
+        var qualities = Enum.GetNames<Quality>();
+        int best = Array.IndexOf(qualities, at.Words[4]);
+        if (best < 0) throw at.Expected($"a quality ({string.Join(", ", qualities)})");
+        return new EnemyPlan(x, z, (int)drop, (Quality)best);
     }
 
     private static (float X, float Z) InRoom(RoomPlan room, Line at, int first)

@@ -31,7 +31,8 @@ public sealed class ResourcesManager : AResourcesManager
     public MapList[] mapList = Array.Empty<MapList>();
     /// <summary>The loot cube materials, indexed by <see cref="Economy.Quality"/>.</summary>
     public Engine.Rendering.Material[] materials = Array.Empty<Engine.Rendering.Material>();
-    public object? enemyRed;
+    /// <summary>The body material of enemies among the civilians.</summary>
+    public Engine.Rendering.Material enemyRed = null!;
     public Economy.Pool pool = null!;
 
     /// <summary>The template of the first pair with exactly this name; a missing name is a scene fault.</summary>

@@ -173,7 +173,8 @@ public class GangTests
     [Fact]
     public void ACrowdAroundTheLeader_NeverPushesItOffTheSteeredLine()
     {
-        var f = GameFixture.WithGang(10);
+        // A street with nothing in the leader's way: how long a piece holds the leader up is down to the swings.
+        var f = Game.Tests.level.SmallStreet.Boot(gang: 10);
         f.Game.state = States.Playing;
         var leader = f.Player.GetLeader()!;
         leader.Move(180);
