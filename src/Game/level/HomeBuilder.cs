@@ -148,6 +148,7 @@ public static class HomeBuilder
         }
         foreach (var spot in room.Civilians) Child(aiSpots, "Spot", new Vector3(spot.X, 0, front - spot.Y));
         foreach (var coin in room.Coins) YardAssembly.Coin(house, new Vector3(coin.X, 0, front - coin.Y));
+        Hazards.HazardBuilder.Build(house, room, front);
         return frontWall;
     }
 

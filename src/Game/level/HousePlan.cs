@@ -19,6 +19,7 @@ public sealed class RoomPlan
     public readonly List<PiecePlan> Pieces = new();
     public readonly List<Vector2> Civilians = new();
     public readonly List<Vector2> Coins = new();
+    public readonly List<HazardPlan> Hazards = new();
 }
 
 /// <summary>
