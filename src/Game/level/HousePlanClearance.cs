@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 
 namespace RubbleRush.Level;
@@ -30,7 +29,7 @@ public static class HousePlanClearance
                 {
                     var (pieceMin, pieceMax) = Footprint(piece);
                     if (Overlap(min, max, pieceMin, pieceMax))
-                        errors.Add(Error(plan, hazard, $"clear of the {piece.Kind.Name} at {Units(piece.X)} {Units(piece.Z)}"));
+                        errors.Add(Error(plan, hazard, $"clear of the {piece.Kind.Name} at {HousePlanReader.Units(piece.X)} {HousePlanReader.Units(piece.Z)}"));
                 }
                 for (int j = 0; j < i; j++)
                 {
@@ -44,7 +43,7 @@ public static class HousePlanClearance
     }
 
     private static string Error(HousePlan plan, HazardPlan hazard, string expected) =>
-        $"{plan.File}:{hazard.Line}: expected the {hazard.Statement} at {Units(hazard.X)} {Units(hazard.Z)} {expected}; what it covers or sweeps overlaps it.";
+        $"{plan.File}:{hazard.Line}: expected the {hazard.Statement} at {HousePlanReader.Units(hazard.X)} {HousePlanReader.Units(hazard.Z)} {expected}; what it covers or sweeps overlaps it.";
 
     private static bool InDoorway(RoomPlan room, Vector2 min, Vector2 max)
     {
@@ -75,6 +74,4 @@ public static class HousePlanClearance
 
     private static bool Overlap(Vector2 minA, Vector2 maxA, Vector2 minB, Vector2 maxB) =>
         minA.X < maxB.X && minB.X < maxA.X && minA.Y < maxB.Y && minB.Y < maxA.Y;
-
-    private static string Units(float value) => value.ToString("0.##", CultureInfo.InvariantCulture);
 }

@@ -88,5 +88,6 @@ public static partial class HousePlanReader
         return (x, z);
     }
 
-    private static string Units(float value) => value.ToString("0.##", CultureInfo.InvariantCulture);
+    /// <summary>A length, time or angle as errors show it: invariant, at most two decimals.</summary>
+    internal static string Units(float value) => value.ToString("0.##", CultureInfo.InvariantCulture);
 }
