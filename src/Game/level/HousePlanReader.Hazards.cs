@@ -79,14 +79,17 @@ public static partial class HousePlanReader
     private static (float X, float Z) Place(RoomPlan room, Line at, HazardExtent extent, string statement)
     {
         float half = room.Width / 2 - WALL_CLEARANCE;
-        float minX = -half - extent.MinX, maxX = half - extent.MaxX;
-        float minZ = WALL_CLEARANCE - extent.MinZ, maxZ = room.Depth - WALL_CLEARANCE - extent.MaxZ;
+        // Rounded as the errors show them, so that a bound written as shown is inside.
+        float minX = Round(-half - extent.MinX), maxX = Round(half - extent.MaxX);
+        float minZ = Round(WALL_CLEARANCE - extent.MinZ), maxZ = Round(room.Depth - WALL_CLEARANCE - extent.MaxZ);
         if (minX > maxX) throw at.Expected($"a room at least {Units(extent.MaxX - extent.MinX + 2 * WALL_CLEARANCE)} wide for this {statement}");
         if (minZ > maxZ) throw at.Expected($"a room at least {Units(extent.MaxZ - extent.MinZ + 2 * WALL_CLEARANCE)} deep for this {statement}");
         float x = at.Number(1, minX, maxX, $"an X across the room from {Units(minX)} to {Units(maxX)} for this {statement}");
         float z = at.Number(2, minZ, maxZ, $"a Z into the room from {Units(minZ)} to {Units(maxZ)} for this {statement}");
         return (x, z);
     }
+
+    private static float Round(float value) => MathF.Round(value, 2);
 
     /// <summary>A length, time or angle as errors show it: invariant, at most two decimals.</summary>
     internal static string Units(float value) => value.ToString("0.##", CultureInfo.InvariantCulture);
