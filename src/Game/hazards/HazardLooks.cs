@@ -23,27 +23,41 @@ public static class HazardLooks
     public static readonly Color LampCalm = new(110, 30, 26, 255);
     public static readonly Color LampAlarm = new(255, 70, 40, 255);
     private static readonly Color BandDark = new(40, 38, 44, 255);
+    private static readonly Color CautionTint = new(246, 196, 40, 60);
 
     /// <summary>Name of the trigger tagged "Obstacle" on a hazard's moving part.</summary>
     public const string KILL_ZONE = "KillZone";
 
     /// <summary>Height of the floor bands: just above the rooms' floors.</summary>
     private const float BAND_HEIGHT = 0.05f;
-    /// <summary>Length of one band of the stripes along their run, world units.</summary>
+    /// <summary>Length of one band of the striped rails, and their width, world units.</summary>
     private const float BAND_LENGTH = 0.5f;
+    private const float RAIL = 0.2f;
 
     /// <summary>
-    /// Caution stripes on the floor under <paramref name="parent"/>, across x from -<paramref name="halfWidth"/> to
-    /// +<paramref name="halfWidth"/> and along z from <paramref name="fromZ"/> to <paramref name="toZ"/> (local units).
+    /// Marks the floor under <paramref name="parent"/> where a hazard strikes: across x from -<paramref name="halfWidth"/>
+    /// to +<paramref name="halfWidth"/> and along z from <paramref name="fromZ"/> to <paramref name="toZ"/> (local
+    /// units), a faint caution tint with striped rails along its two long sides.
     /// </summary>
     public static void Stripes(GameObject parent, float halfWidth, float fromZ, float toZ)
     {
         float start = MathF.Min(fromZ, toZ), length = MathF.Abs(toZ - fromZ);
-        int bands = Math.Max(1, (int)MathF.Ceiling(length / BAND_LENGTH));
-        float band = length / bands;
-        for (int i = 0; i < bands; i++)
-            PrimitiveLook.Add(parent, Primitives.Box, i % 2 == 0 ? Caution : BandDark,
-                new Vector3(0, BAND_HEIGHT, start + (i + 0.5f) * band), new Vector3(2 * halfWidth, 0.01f, band));
+        var tint = PrimitiveLook.Add(parent, Primitives.Box, CautionTint, new Vector3(0, BAND_HEIGHT - 0.005f, start + length / 2), new Vector3(2 * halfWidth, 0.01f, length));
+        tint.GetComponent<MeshRenderer>()!.SharedMaterial = SharedMaterials.For(CautionTint, unlit: true);
+        bool alongZ = length >= 2 * halfWidth;
+        float run = alongZ ? length : 2 * halfWidth;
+        int bands = Math.Max(1, (int)MathF.Ceiling(run / BAND_LENGTH));
+        float band = run / bands;
+        foreach (float side in new[] { -1f, 1f })
+            for (int i = 0; i < bands; i++)
+            {
+                float along = -run / 2 + (i + 0.5f) * band;
+                var centre = alongZ
+                    ? new Vector3(side * (halfWidth - RAIL / 2), BAND_HEIGHT, start + length / 2 + along)
+                    : new Vector3(along, BAND_HEIGHT, start + length / 2 + side * (length / 2 - RAIL / 2));
+                var size = alongZ ? new Vector3(RAIL, 0.012f, band) : new Vector3(band, 0.012f, RAIL);
+                PrimitiveLook.Add(parent, Primitives.Box, i % 2 == 0 ? Caution : BandDark, centre, size);
+            }
     }
 
     /// <summary>A glowing lamp at <paramref name="at"/>, its colour left to a <see cref="WarningLight"/>.</summary>

@@ -7,7 +7,7 @@ using RubbleRush.Presentation;
 namespace RubbleRush.Hazards;
 
 /// <summary>
-/// Builds a roller: a spiked drum lying across the street that rolls <see cref="Roll.RANGE"/> along world +z (back
+/// Builds a roller: a ribbed red drum lying across the street that rolls <see cref="Roll.RANGE"/> along world +z (back
 /// toward the house's entrance) and back, over caution stripes that show its track. The lamps at both ends of the
 /// track blink through the last second before it starts and glow while it rolls.
 /// </summary>
@@ -39,9 +39,9 @@ public static class RollerBuilder
         var body = HazardLooks.MovingBody(roller);
 
         var drum = HazardLooks.Child(roller, "Drum", Vector3.Zero);
-        PrimitiveLook.Add(drum, Primitives.Cylinder, HazardLooks.Caution, Vector3.Zero, new Vector3(2 * RADIUS, LENGTH, 2 * RADIUS), castShadow: true);
+        PrimitiveLook.Add(drum, Primitives.Cylinder, HazardLooks.Danger, Vector3.Zero, new Vector3(2 * RADIUS, LENGTH, 2 * RADIUS), castShadow: true);
         foreach (float y in new[] { -LENGTH / 2, LENGTH / 2 })
-            PrimitiveLook.Add(drum, Primitives.Cylinder, HazardLooks.DarkSteel, new Vector3(0, y, 0), new Vector3(2 * RADIUS + 0.12f, 0.1f, 2 * RADIUS + 0.12f));
+            PrimitiveLook.Add(drum, Primitives.Cylinder, HazardLooks.Caution, new Vector3(0, y, 0), new Vector3(2 * RADIUS + 0.12f, 0.1f, 2 * RADIUS + 0.12f));
         // Ribs round the drum, so its spin shows.
         for (int i = 0; i < RIBS; i++)
         {
