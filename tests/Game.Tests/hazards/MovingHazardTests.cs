@@ -132,4 +132,18 @@ public class MovingHazardTests
         Assert.Equal(new[] { HazardLooks.KILL_ZONE }, probe.Touched);
         Assert.True(Vector3.Distance(f.Root.Position + stands, f.Leader.GameObject.Position) < 0.01f, "the leader stood still");
     }
+
+    [Fact]
+    public void ATeamMatesWeapon_CarriesTheObstacleTag_ButNeverReachesAGangMember()
+    {
+        var f = new HazardFixture(gang: 2);
+        var follower = f.Game.Player.charactersParent!.Children[1];
+        follower.GetComponent<AIController>()!.Enabled = false;
+        var weapon = f.Leader.bats.First(b => b.ActiveSelf).GetComponent<Engine.Physics.BoxCollider>()!;
+        Assert.Equal(RubbleRush.Core.GameTags.OBSTACLE, weapon.Tag);
+        var probe = follower.AddComponent<ObstacleProbe>();
+        follower.Position = weapon.GameObject.TransformPoint(weapon.Center) - new Vector3(0, 0.9f, 0);
+        f.Steps(5);
+        Assert.Empty(probe.Touched);
+    }
 }
