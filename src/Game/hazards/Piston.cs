@@ -40,10 +40,8 @@ public sealed class Piston : QBBehaviour, IHazardWarning
     private long _strokes;
     /// <summary>How far out (0 at rest, 1 at the end of the thrust) the pusher was when the current stroke began.</summary>
     private float _strokeFrom;
-    private float _thrust;
-
     /// <summary>How far out the pusher is: 0 at rest, 1 at the end of the thrust.</summary>
-    public float thrust => _thrust;
+    private float _thrust;
 
     public float WarningLevel => _thrust > 0 ? 1f : WindUp.Level((_strokes + 1) * (double)timing - Elapsed);
 
