@@ -42,7 +42,7 @@ public static class SceneAssembly
             Template(ResourcesManager.CIVILIAN, CivilianAssembly.Build()),
             Template(ResourcesManager.PICK_COIN_EFFECT, EffectsAssembly.Burst(ResourcesManager.PICK_COIN_EFFECT, new Color(255, 205, 50, 255), 14, 3f, 0.12f, 0.5f)),
             Template(ResourcesManager.LOSE_MONEY_UI, EconomyWidgetsAssembly.LoseMoneyLabel()),
-        }.Concat(SmashingAssembly.Templates()).Concat(LootAssembly.Templates()).ToArray();
+        }.Concat(SmashingAssembly.Templates()).Concat(LootAssembly.Templates()).Concat(ShootingAssembly.Templates()).ToArray();
         LootAssembly.Equip(resources, root);
         resources.enemyRed = CivilianAssembly.EnemyRed();
         Child<DataManager>(root, "DataManager");

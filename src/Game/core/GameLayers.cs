@@ -35,8 +35,16 @@ public static class GameLayers
     public const int KEY = 19;
     /// <summary>Triggers that only look for the gang: a house's doorways, a key's pick-up volume, a lock.</summary>
     public const int GANG_TRIGGER = 20;
-    /// <summary>The bones of a fallen character's ragdoll.</summary>
-    public const int RAGDOLL = 23;
+    /// <summary>The kill volumes of pistons, rollers and swings: triggers tagged "Obstacle".</summary>
+    public const int HAZARD = 21;
+    /// <summary>The solid shapes of the moving hazards, which shove loot, debris and ragdolls.</summary>
+    public const int HAZARD_BODY = 22;
+    /// <summary>Shooters' bullets in flight.</summary>
+    public const int BULLET = 23;
+    /// <summary>The volume of a water area, which lifts ragdolls.</summary>
+    public const int WATER = 24;
+    /// <summary>The bones of a dead character's ragdoll.</summary>
+    public const int RAGDOLL = 25;
 
     public const string PLAYER_NAME = "Player";
 
@@ -60,7 +68,21 @@ public static class GameLayers
     ///   the leader lowers the walls or takes a key, and loot, debris and civilians would each cost a check thrown away;
     /// - weapons and pick-ups never test against the ground, walls or the catch volume, and furniture (which
     ///   stands still) never against the ground: every piece's hit volume reaches into the floor, and those pairs
-    ///   were checked and reported every step for nothing.
+    ///   were checked and reported every step for nothing;
+    /// - hazards' kill volumes and bullets carry the tag "Obstacle", which kills a gang member on contact, and so do
+    ///   the gang's weapons: that is why weapons and hazards are two layers. HAZARD and BULLET meet the gang's bodies
+    ///   (PLAYER), WEAPON never does, so a swing never kills a team-mate; neither meets the pick-ups, so one hazard
+    ///   reaches a member through its body only;
+    /// - a moving hazard's solid shape (HAZARD_BODY) never meets the gang: its kill volume does, once as it passes,
+    ///   where a solid shape would shove the member along and touch it again and again;
+    /// - hazards never meet weapons (nothing to smash on them), the ground, walls or the catch volume: they are moved
+    ///   by game code (kinematic), and such pairs never touch; nor keys, so a roller never carries a key away. They
+    ///   do shove loot, debris and ragdolls out of their way, and their kill volumes reach civilians;
+    /// - bullets stop on the ground, walls, furniture, hazards' solid shapes, characters and ragdolls, but pass
+    ///   through loot, debris, keys, kill volumes and each other: a shot is about the line of fire, and knocking loot
+    ///   around would only scatter it;
+    /// - water only looks for ragdoll bones (it lifts nothing else), and ragdolls never meet the living gang, loot or
+    ///   the triggers that look for the gang: a dead body must not hold up the crowd or take a key.
     /// </summary>
     private static readonly (int Layer, string Name, int[] Meets)[] Matrix =
     {
@@ -77,7 +99,11 @@ public static class GameLayers
         (FALL, "Fall", new[] { PLAYER, CUBE, CIVILIAN, DEBRIS }),
         (KEY, "Key", new[] { DEFAULT, PLAYER, GROUND, BREAKABLE, BOUNDS, FALL }),
         (GANG_TRIGGER, "GangTrigger", new[] { PLAYER }),
-        (RAGDOLL, "Ragdoll", new[] { DEFAULT, GROUND, BREAKABLE, BOUNDS, RAGDOLL }),
+        (HAZARD, "Hazard", new[] { PLAYER, CIVILIAN }),
+        (HAZARD_BODY, "HazardBody", new[] { CUBE, CUBE_WAITING, DEBRIS, RAGDOLL }),
+        (BULLET, "Bullet", new[] { PLAYER, CIVILIAN, GROUND, BREAKABLE, BOUNDS, HAZARD_BODY, RAGDOLL }),
+        (WATER, "Water", new[] { RAGDOLL }),
+        (RAGDOLL, "Ragdoll", new[] { DEFAULT, GROUND, BREAKABLE, BOUNDS, FALL, HAZARD_BODY, BULLET, WATER, RAGDOLL }),
     };
 
     // Who dies. A gang member dies when a collider tagged "Obstacle" touches it (ObstacleCollision); the gang's own

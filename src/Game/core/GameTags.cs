@@ -7,4 +7,6 @@ public static class GameTags
     public const string PLAYER = "Player";
     /// <summary>Anything that damages: weapons, the giant leader, hazards, bullets.</summary>
     public const string OBSTACLE = "Obstacle";
+    /// <summary>The bones of a ragdoll: water lifts them.</summary>
+    public const string RAGDOLL = "Ragdoll";
 }

@@ -123,7 +123,12 @@ public sealed class RagdollBehaviour : QBBehaviour
         if (built != null) return built;
         var bones = HumanoidBonesOf(ragdollHips);
         if (bones == null) return null;
-        foreach (var bone in BoneList(bones)) bone.Layer = GameLayers.RAGDOLL;
+        // Water lifts what carries the ragdoll tag.
+        foreach (var bone in BoneList(bones))
+        {
+            bone.Layer = GameLayers.RAGDOLL;
+            bone.Tag = GameTags.RAGDOLL;
+        }
         var made = RagdollBuilder.Build(bones, MASS);
         // Each bone is drawn between its last two physics poses, as the living character is.
         foreach (var part in made.Bodies) part.GameObject.AddComponent<Interpolated>();

@@ -149,6 +149,7 @@ public static class HomeBuilder
         foreach (var spot in room.Civilians) Child(aiSpots, "Spot", new Vector3(spot.X, 0, front - spot.Y));
         foreach (var enemy in room.Enemies) Child(aiSpots, "EnemySpot", new Vector3(enemy.X, 0, front - enemy.Z)).AddComponent(new Hazards.EnemySpot { dropQuantity = enemy.DropQuantity, quality = enemy.Quality });
         foreach (var coin in room.Coins) YardAssembly.Coin(house, new Vector3(coin.X, 0, front - coin.Y));
+        Hazards.HazardBuilder.Build(house, room, front);
         return frontWall;
     }
 

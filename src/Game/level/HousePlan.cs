@@ -24,6 +24,7 @@ public sealed class RoomPlan
     public readonly List<Vector2> Civilians = new();
     public readonly List<EnemyPlan> Enemies = new();
     public readonly List<Vector2> Coins = new();
+    public readonly List<HazardPlan> Hazards = new();
 }
 
 /// <summary>

@@ -10,7 +10,7 @@ namespace RubbleRush.Level;
 /// Reads a house content file (content/houses/README.md), one statement a line. Every bad line is reported with
 /// the file, the line number and what was expected; reading goes on so that a check lists all of them.
 /// </summary>
-public static class HousePlanReader
+public static partial class HousePlanReader
 {
     public const float MIN_WIDTH = 4f;
     /// <summary>Widest room: the street between its walls is <see cref="HomeBuilder.STREET_HALF_WIDTH"/> × 2.</summary>
@@ -23,7 +23,7 @@ public static class HousePlanReader
     /// <summary>Most cubes an enemy may carry (its drop is at most one less).</summary>
     public const int MAX_ENEMY_DROP = 40;
 
-    private const string Statements = "name, wall, key, lock, room, piece, civilian, enemy, coin, sell or pad";
+    private const string Statements = "name, wall, key, lock, room, piece, civilian, enemy, coin, sell, pad, piston, roller, swing, water or shooter";
 
     /// <summary>The plan, and every error found (empty when the file is good).</summary>
     public static (HousePlan Plan, List<string> Errors) Read(string fileName, string text)
@@ -46,6 +46,7 @@ public static class HousePlanReader
             }
         }
         if (plan.Rooms.Count == 0) errors.Add($"{fileName}: expected at least one 'room WIDTH DEPTH #rrggbb' line.");
+        HousePlanClearance.Check(plan, errors);
         return (plan, errors);
     }
 
@@ -105,6 +106,21 @@ public static class HousePlanReader
             case "pad":
                 at.Count(4, "pad UPGRADE X Z");
                 plan.Pads.Add(((int)at.Number(1, 0, 1, "an upgrade row, 0 (characters) or 1 (weapon)"), InYard(at, 2)));
+                break;
+            case "piston":
+                ReadPiston(plan, at);
+                break;
+            case "roller":
+                ReadRoller(plan, at);
+                break;
+            case "swing":
+                ReadSwing(plan, at);
+                break;
+            case "water":
+                ReadWater(plan, at);
+                break;
+            case "shooter":
+                ReadShooter(plan, at);
                 break;
             default:
                 throw at.Expected(Statements);

@@ -35,13 +35,60 @@ public class HousePlanReaderTests
     [InlineData("room 8 6 #112233\nenemy 0 3 4.5 Gold", 2, "expected a drop, a whole number of cubes from 0 to 40")]
     [InlineData("room 8 6 #112233\nenemy 0 3 41 Gold", 2, "expected a drop, a whole number of cubes from 0 to 40")]
     [InlineData("room 8 6 #112233\nenemy 0 3 6 Silver", 2, "expected a quality (Gold, Ruby, Saphire, Emerald, Diamond)")]
-    [InlineData("room 8 6 #112233\nsofa here", 2, "expected name, wall, key, lock, room, piece, civilian, enemy, coin, sell or pad")]
+    [InlineData("room 8 6 #112233\nsofa here", 2, "expected name, wall, key, lock, room, piece, civilian, enemy, coin, sell, pad, piston, roller, swing, water or shooter")]
     public void ABadLine_NamesTheFileTheLineAndWhatWasExpected(string text, int line, string expected)
     {
         var (_, errors) = HousePlanReader.Read("houses/x.house", text);
         var error = Assert.Single(errors);
         Assert.StartsWith($"houses/x.house:{line}: ", error);
         Assert.Contains(expected, error);
+    }
+
+    [Fact]
+    public void HazardLines_GiveTheirHazardsToTheirRoom()
+    {
+        var (plan, errors) = HousePlanReader.Read("h.house", "room 10 9 #112233\npiston -3 1 4 0.5\nroller 3 6 1 2\nroom 9 6 #112233\n"
+            + "swing 0 3 -30\nwater 2 3 2 1.5\nshooter -3 4 90 1.5 0.2\n");
+        Assert.Empty(errors);
+        Assert.Equal(new HazardPlan[] { new PistonPlan(-3, 1, 4, 0.5f, 2), new RollerPlan(3, 6, 1, 2, 3) }, plan.Rooms[0].Hazards);
+        Assert.Equal(new HazardPlan[] { new SwingPlan(0, 3, -30, 5), new WaterPlan(2, 3, 2, 1.5f, 6), new ShooterPlan(-3, 4, 90, 1.5f, 0.2f, 7) }, plan.Rooms[1].Hazards);
+    }
+
+    [Theory]
+    [InlineData("piston 0 1 4", 2, "expected 'piston X Z TIMING SPEED'")]
+    [InlineData("piston 0 1 2 0.5", 2, "expected a TIMING from 2.5 to 20 seconds")]
+    [InlineData("piston 0 1 4 5", 2, "expected a SPEED (the outward stroke) from 0.2 to 3 seconds")]
+    [InlineData("piston 0 3 4 0.5", 2, "expected a Z into the room from 0.7 to 1.43 for this piston")]
+    [InlineData("piston 4.5 1 4 0.5", 2, "expected an X across the room from -3.8 to 3.8 for this piston")]
+    [InlineData("roller 0 6 1 0.1", 2, "expected a SPEED (one leg of its travel) from 0.5 to 8 seconds")]
+    [InlineData("roller 0 3 1 2", 2, "expected a Z into the room from 4.85 to 8.15 for this roller")]
+    [InlineData("swing 0 3 5", 2, "expected an AMPLITUDE of at least 10 degrees either way")]
+    [InlineData("swing 0 3 90", 2, "expected an AMPLITUDE from 10 to 80 degrees")]
+    [InlineData("water 0 3 12 2", 2, "expected a WIDTH from 1 to 9.2")]
+    [InlineData("shooter 0 3 0 0.1 0", 2, "expected a TIMING (the pause after a shot) from 0.3 to 10 seconds")]
+    [InlineData("shooter 0 3 0 1 0.6", 2, "expected an OFFSET (the spread at the muzzle) from 0 to 0.5")]
+    [InlineData("shooter 0 3 400 1 0", 2, "expected a YAW from -360 to 360 degrees")]
+    [InlineData("room 10 6 #112233\npiston 0 1 4 0.5", 3, "expected a room at least 8.27 deep for this piston")]
+    public void ABadHazardLine_NamesTheFileTheLineAndWhatWasExpected(string lines, int line, string expected)
+    {
+        var (_, errors) = HousePlanReader.Read("houses/x.house", "room 10 9 #112233\n" + lines);
+        var error = Assert.Single(errors);
+        Assert.StartsWith($"houses/x.house:{line}: ", error);
+        Assert.Contains(expected, error);
+    }
+
+    [Theory]
+    [InlineData("shooter 0 0.8 0 1 0", 2, "expected the shooter at 0 0.8 clear of the doorways")]
+    [InlineData("swing 0 8 30", 2, "expected the swing at 0 8 clear of the doorways")]
+    [InlineData("piece Table -3 4 90\nroller -3 6 1 2", 3, "expected the roller at -3 6 clear of the Table at -3 4")]
+    [InlineData("water 0 4 2 2\nswing 0 5 30\nroller 0 6 0 1", 4, "expected the roller at 0 6 clear of the swing of line 3")]
+    public void AHazardInTheWay_OfADoorwayAPieceOrAnotherHazard_IsAnError(string lines, int line, string expected)
+    {
+        var (_, errors) = HousePlanReader.Read("houses/x.house", "room 10 9 #112233\n" + lines);
+        var error = Assert.Single(errors);
+        Assert.StartsWith($"houses/x.house:{line}: ", error);
+        Assert.Contains(expected, error);
+        Assert.Empty(HousePlanReader.Read("x", "room 10 9 #112233\nwater 0 1.5 2 1\n").Errors);
     }
 
     [Fact]
