@@ -133,6 +133,29 @@ public class MovingHazardTests
         Assert.True(Vector3.Distance(f.Root.Position + stands, f.Leader.GameObject.Position) < 0.01f, "the leader stood still");
     }
 
+    [Theory]
+    [InlineData("piston", 2.3f)]
+    [InlineData("roller", 1f)]
+    [InlineData("swing", 2f)]
+    public void AMovingHazard_ThatReachesTheLeaderInPlay_FreezesTheGameBehindTheRescuePrompt(string hazard, float seconds)
+    {
+        var f = new HazardFixture();
+        f.Game.Game.state = RubbleRush.Core.Game.States.Playing;
+        var stands = hazard switch { "piston" => new Vector3(0, 0, -4), "roller" => new Vector3(0, 0, 2), _ => Vector3.Zero };
+        f.Leader.GameObject.Position = f.Root.Position + stands;
+        _ = hazard switch
+        {
+            "piston" => PistonBuilder.Build(f.Root, Vector3.Zero, timing: 2, speed: 0.3f),
+            "roller" => RollerBuilder.Build(f.Root, Vector3.Zero, timing: 0, speed: 1),
+            _ => SwingBuilder.Build(f.Root, Vector3.Zero, amplitude: 35),
+        };
+        f.Steps(1);
+        f.Seconds(seconds);
+        Assert.True(f.Game.Game.menuGame.uIRescue.GameObject.ActiveSelf, "the rescue prompt is open");
+        Assert.Equal(0f, f.Game.Scene.Time.TimeScale);
+        Assert.True(f.Leader.isAlive);
+    }
+
     [Fact]
     public void ATeamMatesWeapon_CarriesTheObstacleTag_ButNeverReachesAGangMember()
     {
