@@ -17,7 +17,12 @@ public static class YardAssembly
 {
     /// <summary>Radius of the selling point's mat and of its trigger, world units: a gang stops on it easily.</summary>
     public const float SELL_RADIUS = 1.7f;
+    /// <summary>
+    /// Radius of a shop pad's mat, world units; its trigger reaches further, as the camera looks down from behind
+    /// and a leader whose body covers the mat on screen stands with its feet just in front of it.
+    /// </summary>
     public const float PAD_RADIUS = 1.3f;
+    public const float PAD_REACH = 1.8f;
     public const float COIN_RADIUS = 0.3f;
     /// <summary>How near a member must come to a coin to take it, world units.</summary>
     public const float COIN_REACH = 0.6f;
@@ -70,7 +75,7 @@ public static class YardAssembly
             PrimitiveLook.Add(root, Primitives.Box, Wood, new Vector3(0, 0.7f, 0), new Vector3(0.18f, 1.1f, 0.18f), Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 0.5f));
         }
         Label(root, upgrade == Up.Character ? "+ GANG" : "WEAPON", colour);
-        Trigger(root, PAD_RADIUS);
+        Trigger(root, PAD_REACH);
         var shop = root.AddComponent<Shop>();
         shop.upgradeIndex = upgrade;
         shop.position = new Vector3(at.X > 0 ? -NEW_CHARACTER_OFFSET : NEW_CHARACTER_OFFSET, 0, 0);

@@ -49,10 +49,13 @@ public static class EconomyWidgetsAssembly
         return pill.GameObject.AddComponent<CoinsManager>();
     }
 
-    /// <summary>The sell button, low in the middle where the thumb rests once the leader has stopped on the mat.</summary>
+    /// <summary>
+    /// The sell button, on the right edge at thumb height. Not in the middle: a button takes every touch that starts
+    /// on it, and the thumb that steers the leader off the selling point starts its drag in the lower middle.
+    /// </summary>
     public static UiButton SellButton(GameObject screen)
     {
-        var button = Button(screen, "bSell", "SELL", Mint, Bottom, new Vector2(0, -640), new Vector2(620, 230), 120);
+        var button = Button(screen, "bSell", "SELL", Mint, new Vector2(1f, 0.62f), new Vector2(-230, 0), new Vector2(400, 240), 110);
         button.GameObject.SetActive(false);
         return button;
     }

@@ -61,6 +61,26 @@ public class SellingTests
     }
 
     [Fact]
+    public void OnTheSellingPoint_ADragFromTheLowerMiddle_SteersTheLeaderOff_InsteadOfSelling()
+    {
+        var f = new EconomyFixture("0 5 0 0 0");
+        var touches = new Engine.Input.ScriptedInputSource();
+        f.Game.Scene.Services.Get<Engine.Input.InputSystem>().AddSource(touches);
+        f.MoveLeaderTo(f.SellPoint.GameObject.Position);
+        Assert.True(f.Game.Game.menuGame.bSell.GameObject.ActiveSelf);
+
+        touches.Down(624, 2000);
+        f.Game.Frames(1, EconomyFixture.STEP);
+        touches.Move(624, 1800);
+        f.Game.Frames(60, EconomyFixture.STEP);
+        touches.Up();
+        f.Game.Frames(5, EconomyFixture.STEP);
+
+        Assert.Equal(0, f.Coins.GetCoins());
+        Assert.False(f.Game.Game.menuGame.bSell.GameObject.ActiveSelf);
+    }
+
+    [Fact]
     public void SellingAnEmptyBackpack_EndsAtOnce_AndCreditsNothing()
     {
         var f = new EconomyFixture(coins: 7);
