@@ -49,6 +49,7 @@ public static class SceneAssembly
         Child<Player>(root, "Player");
         BuildCameraRig(root);
         game.bonusManager = Child<BonusManager>(root, "BonusManager");
+        Child<SmashFeedback>(root, "SmashFeedback");
 
         ScreensAssembly.Build(game).SetParent(root, keepWorld: false);
 
