@@ -122,6 +122,7 @@ try
     {
         if (replay != null) s.Services.Get<InputSystem>().AddSource(replay);
         if (options.DevelopmentKeys) s.Services.Set(new RubbleRush.Core.DevelopmentKeys());
+        if (options.DebugQuality) s.Services.Set(new RubbleRush.Presentation.QualityDebug());
         s.Services.Set(options.HasSeed
             ? new RubbleRush.Services.ABGroupDraw(s.Random, options.ABGroup)
             : RubbleRush.Services.ABGroupDraw.Unseeded(options.ABGroup));

@@ -1,4 +1,6 @@
 using Engine.Device;
+using Engine.Input;
+using Engine.Rendering;
 using Engine.Storage;
 using RubbleRush.Core;
 using EngineQuality = Engine.Rendering.Quality;
@@ -19,19 +21,43 @@ public sealed class ManagerQualitySetting : QBBehaviour
 
     private static bool _goodShaderLvl;
 
+    /// <summary>Key that steps to the next tier while the debug readout is on.</summary>
+    public const string STEP_KEY = "q";
+
     private QualityTier _currentQuality;
+    private QualityReadout? _readout;
+    private InputSystem? _input;
+
+    /// <summary>The debug readout, or null when the game runs without --debug-quality.</summary>
+    public QualityReadout? readout => _readout;
 
     public QualityTier currentQuality => _currentQuality;
 
     /// <summary>True once a machine with a good shader level was seen; never set back.</summary>
     public static bool CheckShader() => _goodShaderLvl;
 
-    // A bare component: it needs no registry.
-    protected override void Awake() { }
-
     protected override void Start()
     {
         if (Scene.Services.Find<DeviceInfoReader>() != null) InitSetting();
+        if (Scene.Services.Find<QualityDebug>() == null) return;
+        _readout = new QualityReadout();
+        _input = Scene.Services.Find<InputSystem>();
+        RenderRegistry.Of(Scene).AddOverlay(_readout);
+    }
+
+    protected override void Update()
+    {
+        if (_input != null && _input.WasPressed(STEP_KEY)) ChangeQuality();
+    }
+
+    // After the frame's updates, so the readout shows the level the frame ended at.
+    protected override void LateUpdate() =>
+        _readout?.Count(Time.UnscaledDeltaTime, qbManager.adsManager.IsInterstitialOrRewardedVisible());
+
+    protected override void OnDestroy()
+    {
+        base.OnDestroy();
+        if (_readout != null) RenderRegistry.Of(Scene).RemoveOverlay(_readout);
     }
 
     /// <summary>Detects the tier, applies it and stores it for the next window.</summary>

@@ -58,7 +58,7 @@ public class QualityTierTests
         {
             var f = new GameFixture(platform: s => s.Services.Set(Machine(systemMB, graphicsMB, 45)));
             f.Frames(1);
-            var setting = RubbleRush.Core.QBBehaviour.GAME!.GameObject.GetComponentInChildren<ManagerQualitySetting>()!;
+            var setting = Setting();
             Assert.Equal(tier, setting.currentQuality);
             Assert.Equal(level, EngineQuality.Level);
             Assert.True(ManagerQualitySetting.CheckShader());
@@ -78,6 +78,65 @@ public class QualityTierTests
         f.Frames(1);
         Assert.Equal(before, EngineQuality.Level);
         Assert.Null(ManagerQualitySetting.StoredEngineLevel(f.Prefs));
+    }
+
+    private static ManagerQualitySetting Setting() =>
+        RubbleRush.Core.QBBehaviour.GAME!.GameObject.GetComponentInChildren<ManagerQualitySetting>()!;
+
+    [Fact]
+    public void WithTheDebugFlag_TheReadoutShowsTheRatesAndLevel_AndTheKeyStepsThroughTheTiers()
+    {
+        int before = EngineQuality.Level;
+        try
+        {
+            var input = new Engine.Input.ScriptedInputSource();
+            var f = new GameFixture(platform: s =>
+            {
+                s.Services.Set(Machine(8192, 4096, 45));
+                s.Services.Set(new QualityDebug());
+                s.Services.Get<Engine.Input.InputSystem>().AddSource(input);
+            });
+            f.Frames(2, 0.02f);
+            Assert.Equal("FPSGlobal : 50\nFPSinAds : 0\nFPSinGame : 50\nQuality : 2", Setting().readout!.Text);
+
+            var levels = new List<int>();
+            for (int i = 0; i < 3; i++)
+            {
+                input.Key(ManagerQualitySetting.STEP_KEY);
+                f.Frames(1, 0.02f);
+                levels.Add(EngineQuality.Level);
+            }
+            Assert.Equal(new[] { 0, 1, 2 }, levels);
+            Assert.EndsWith("Quality : 2", Setting().readout!.Text);
+        }
+        finally
+        {
+            EngineQuality.Level = before;
+        }
+    }
+
+    [Fact]
+    public void WithoutTheDebugFlag_ThereIsNoReadout_AndTheKeyDoesNothing()
+    {
+        int before = EngineQuality.Level;
+        try
+        {
+            var input = new Engine.Input.ScriptedInputSource();
+            var f = new GameFixture(platform: s =>
+            {
+                s.Services.Set(Machine(8192, 4096, 45));
+                s.Services.Get<Engine.Input.InputSystem>().AddSource(input);
+            });
+            f.Frames(1);
+            input.Key(ManagerQualitySetting.STEP_KEY);
+            f.Frames(1);
+            Assert.Null(Setting().readout);
+            Assert.Equal(2, EngineQuality.Level);
+        }
+        finally
+        {
+            EngineQuality.Level = before;
+        }
     }
 
     [Theory]
