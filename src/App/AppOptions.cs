@@ -25,6 +25,8 @@ public sealed class AppOptions
           --check-content    check every content file, list every error and exit (status 1 when any)
           --dev              development keys: space hits the leader as a hazard would (the rescue prompt opens),
                              "y" adds 500 coins per shop pad in sight
+          --debug-quality    show the frame rates and the quality level in force over the game; "q" steps
+                             to the next quality tier
           --demo NAME        open a demo scene instead of the game: render, physics
           --data-dir DIR     keep the saved progress (prefs.db) and event log in DIR
                              (default: $XDG_DATA_HOME/RubbleRush or ~/.local/share/RubbleRush)
@@ -47,6 +49,7 @@ public sealed class AppOptions
     public bool CheckContent { get; private set; }
     public bool FixedFrames { get; private set; }
     public bool DevelopmentKeys { get; private set; }
+    public bool DebugQuality { get; private set; }
 
     /// <summary>Window size in pixels from <c>--window</c>; (0, 0) lets the window fit the monitor.</summary>
     public (int Width, int Height) Window { get; private set; }
@@ -79,6 +82,7 @@ public sealed class AppOptions
                 case "--check-content": options.CheckContent = true; break;
                 case "--fixed-frames": options.FixedFrames = true; break;
                 case "--dev": options.DevelopmentKeys = true; break;
+                case "--debug-quality": options.DebugQuality = true; break;
                 case "--window": options.Window = WindowSize(args, ref i); break;
                 case "--data-dir": options.DataDir = Value(args, ref i); break;
                 case "--seed": options.Seed = Int(args, ref i); options.HasSeed = true; break;

@@ -107,6 +107,9 @@ catch (Exception error) when (error is Microsoft.Data.Sqlite.SqliteException or 
 }
 using var prefsHeld = prefs;
 
+// Multisampling is fixed when the window opens: it follows the tier the last run found.
+if (RubbleRush.Presentation.ManagerQualitySetting.StoredEngineLevel(prefs) is int storedLevel) Engine.Rendering.Quality.Level = storedLevel;
+
 var fontPath = new ResourceStore(contentRoot!).FilePath(WindowPlatform.FONT);
 if (!options.Headless && FontFileCheck.Problem(fontPath) is { } fontProblem)
     return Fail(fontProblem + "; restore the game's content folder");
@@ -119,10 +122,13 @@ try
     {
         if (replay != null) s.Services.Get<InputSystem>().AddSource(replay);
         if (options.DevelopmentKeys) s.Services.Set(new RubbleRush.Core.DevelopmentKeys());
+        if (options.DebugQuality) s.Services.Set(new RubbleRush.Presentation.QualityDebug());
         s.Services.Set(options.HasSeed
             ? new RubbleRush.Services.ABGroupDraw(s.Random, options.ABGroup)
             : RubbleRush.Services.ABGroupDraw.Unseeded(options.ABGroup));
         if (!options.Headless) WindowPlatform.Install(s);
+        // The quality tier reads the machine, graphics memory included, once the window is open.
+        if (!options.Headless) s.Services.Set(Engine.Device.DeviceInfoReader.ForThisMachine());
     });
 }
 catch (FormatException error)

@@ -49,6 +49,8 @@ public static class SceneAssembly
         Child<Player>(root, "Player");
         BuildCameraRig(root);
         game.bonusManager = Child<BonusManager>(root, "BonusManager");
+        Child<SmashFeedback>(root, "SmashFeedback");
+        Child<ManagerQualitySetting>(root, "ManagerQualitySetting");
 
         ScreensAssembly.Build(game).SetParent(root, keepWorld: false);
 

@@ -23,7 +23,10 @@ public sealed class DeviceInfoReader
     }
 
     /// <summary>Reads this machine: /proc/meminfo where it exists and raylib's window, if one is open.</summary>
-    public static DeviceInfo ReadThisMachine() => new DeviceInfoReader(TryReadFile, RaylibWindowFacts.TryRead).Read();
+    public static DeviceInfo ReadThisMachine() => ForThisMachine().Read();
+
+    /// <summary>A reader of this machine, to read again later (the graphics memory once a window is open).</summary>
+    public static DeviceInfoReader ForThisMachine() => new(TryReadFile, RaylibWindowFacts.TryRead);
 
     public DeviceInfo Read()
     {

@@ -1,4 +1,5 @@
 using RubbleRush.Level;
+using RubbleRush.Smashing;
 
 namespace RubbleRush.Core;
 
@@ -15,6 +16,16 @@ public sealed partial class Game
 
     /// <summary>One of the house's breakables broke; the house's broken count and percentage include it already.</summary>
     public event Action<House>? onHouseItemBroken;
+
+    /// <summary>A hit took hit points off a breakable and left it standing; raised in the frame of the hit.</summary>
+    public event Action<Breakable>? onBreakableHit;
+
+    /// <summary>A breakable broke; raised in the frame of the break, once it is inactive and its loot is out.</summary>
+    public event Action<Breakable>? onBreakableBroken;
+
+    internal void RaiseBreakableHit(Breakable piece) => onBreakableHit?.Invoke(piece);
+
+    internal void RaiseBreakableBroken(Breakable piece) => onBreakableBroken?.Invoke(piece);
 
     internal void RaiseHouseEntered(House house) => onHouseEntered?.Invoke(house);
 

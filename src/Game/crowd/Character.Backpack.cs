@@ -67,6 +67,7 @@ public partial class Character : ITriggerEnterHandler, ITriggerStayHandler, ICol
         cube.LocalPosition = SlotPosition(_count);
         _count++;
         _backpackDirty = true;
+        bag.GetComponent<Presentation.ScalePop>()?.Pop();
     }
 
     /// <summary>

@@ -64,7 +64,7 @@ public static class CharacterAssembly
         // cubes on top of the bag and out behind it rather than into the body.
         var bagAt = new Vector3(0, 0.05f, 0.24f);
         var bagSize = new Vector3(0.5f, 0.55f, 0.26f);
-        Part(chest, "BagLook", Primitives.Box, Pack, bagAt, bagSize);
+        var bagLook = Part(chest, "BagLook", Primitives.Box, Pack, bagAt, bagSize).GameObject;
         float cube = Character.STACKED_SCALE / 2;
         character.bag = new GameObject("Bag")
         {
@@ -72,6 +72,7 @@ public static class CharacterAssembly
             LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI),
         };
         character.bag.SetParent(chest, keepWorld: false);
+        character.bag.AddComponent(new Presentation.ScalePop { partner = bagLook });
         character.hand = new GameObject("Hand");
         character.hand.SetParent(Bone(model, HumanoidRig.RightHand), keepWorld: false);
         character.bats = new GameObject[WeaponLevels.Length];

@@ -98,12 +98,15 @@ public sealed class Breakable : QBBehaviour, ITriggerEnterHandler
             Instantiate(effect, GameObject.Position, EffectRotation, game.trash);
             for (int i = 0; i < collectibleQty; i++) GenerateCollectible();
             Break();
+            game.RaiseBreakableBroken(this);
+            return;
         }
-        else if (mesh != null)
+        if (mesh != null)
         {
             mesh.KillTweens(complete: true);
             mesh.ShakePosition(0.25f, 0.25f, 25, 90f, fadeOut: true);
         }
+        game.RaiseBreakableHit(this);
     }
 
     public void OnTriggerEnter(Collider other)

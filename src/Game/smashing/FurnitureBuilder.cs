@@ -45,6 +45,7 @@ public static class FurnitureBuilder
         mesh.SetParent(root, keepWorld: false);
         foreach (var part in kind.Parts) AddRenderer(mesh, "Part", part.Mesh, part.Color, part.Position, part.Size);
         breakable.mesh = mesh;
+        mesh.AddComponent<Presentation.HitFlash>();
 
         var (min, max) = BoundsOf(kind.Parts);
         var size = max - min;

@@ -33,6 +33,14 @@ public sealed class Cam : QBBehaviour
     // Weight tweens: position slot 0, position slot 1, look-at slot 0, look-at slot 1.
     private readonly Tween?[] _blend = new Tween?[4];
     private Tween? _offsetTween;
+    /// <summary>Camera shake: strength at its start (world units), its length and the time left (game seconds).</summary>
+    private float _shakeAmplitude;
+    private float _shakeTime;
+    private float _shakeLeft;
+    /// <summary>Sways per second of a shake: fast enough to read as a jolt, not a sway.</summary>
+    private const float SHAKE_FREQUENCY = 22f;
+
+    public bool IsShaking => _shakeLeft > 0;
 
     /// <summary>Cross-fades both constraints from the current target to <paramref name="target"/> over <paramref name="timing"/> seconds (0: at the next frame), then sets the crowd-size offset.</summary>
     public void Follow(GameObject target, float timing)
@@ -78,6 +86,19 @@ public sealed class Cam : QBBehaviour
     /// <summary>Back to the current map's camera offset, at once.</summary>
     public void Reset() => SetOffset(game.map.cameraOffset, 0);
 
+    /// <summary>
+    /// Jolts the camera on its rig for <paramref name="seconds"/>, fading out from <paramref name="amplitude"/> world
+    /// units. A shake under way is overtaken only by a stronger one, so a burst of breaks never weakens the jolt.
+    /// </summary>
+    public void Shake(float amplitude, float seconds)
+    {
+        float remaining = IsShaking ? _shakeAmplitude * _shakeLeft / _shakeTime : 0f;
+        if (seconds <= 0 || amplitude < remaining) return;
+        _shakeAmplitude = amplitude;
+        _shakeTime = seconds;
+        _shakeLeft = seconds;
+    }
+
     /// <summary>Holds the rig where it is; it still turns towards the target.</summary>
     public void Pause() => constraint.ConstraintActive = false;
 
@@ -100,6 +121,23 @@ public sealed class Cam : QBBehaviour
             GameObject.Position += DrawnBlend(constraint, placedFrom) - placedFrom;
         if (lookat.ConstraintActive && lookat.TryGetBlendedPosition(out var aimedAt))
             AimAt(DrawnBlend(lookat, aimedAt));
+        ApplyShake();
+    }
+
+    // Sideways and up on the rig, two sways out of step so the jolt does not run along a line; back in place at the end.
+    private void ApplyShake()
+    {
+        if (!IsShaking) return;
+        _shakeLeft -= Time.DeltaTime;
+        var camera = qbCamera.GameObject;
+        if (!IsShaking)
+        {
+            camera.LocalPosition = CAMERA_LOCAL_POSITION;
+            return;
+        }
+        float strength = _shakeAmplitude * _shakeLeft / _shakeTime;
+        float phase = _shakeLeft * SHAKE_FREQUENCY * MathF.Tau;
+        camera.LocalPosition = CAMERA_LOCAL_POSITION + new Vector3(MathF.Sin(phase) * strength, MathF.Sin(phase * 1.3f + 1.7f) * strength, 0);
     }
 
     // The look-at constraint's own rule, from the corrected rig towards the drawn point.
