@@ -64,6 +64,7 @@ public sealed class BonusActivation : QBBehaviour
         ad.SetActive(false);
         player.InitBonuses();
         StopGauge();
+        slider.FillAmount = 1;
         IsRunning = true;
         TweenRunner.Of(GameObject).To(slider, () => slider.FillAmount, v => slider.FillAmount = v, 0f, Bonuses.BONUS_DURATION)
             .SetEase(Ease.Linear).OnComplete(Reset);

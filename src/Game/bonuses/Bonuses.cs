@@ -15,6 +15,7 @@ public sealed class Bonuses : QBBehaviour
     public const float BONUS_DURATION = 47f;
     /// <summary>Offers visible at a time.</summary>
     public const int VISIBLE_OFFERS = 2;
+    private const int OFFER_STREAM = 0x0B0B;
 
     /// <summary>Parent of the offer buttons.</summary>
     public GameObject bParent = null!;
@@ -27,9 +28,14 @@ public sealed class Bonuses : QBBehaviour
     // the offer it replaces, so the visible offers always sit together at the top of the column.
     private Vector2[] _slots = Array.Empty<Vector2>();
 
+    // The offers draw from a stream of their own, seeded from the run's seed: which offers show never shifts the
+    // gameplay's draws (attack timing, loot scatter), and a seeded run stays repeatable.
+    private SharedRandom _random = null!;
+
     protected override void Awake()
     {
         base.Awake();
+        _random = new SharedRandom(Scene.Seed ^ OFFER_STREAM);
         var buttons = new List<UiButton>();
         foreach (var child in bParent.Children)
         {
@@ -59,8 +65,8 @@ public sealed class Bonuses : QBBehaviour
                 ?? throw new InvalidOperationException($"Offer button '{_bValidate[i].GameObject.Name}' has no BonusActivation.");
             _bonusInfos[i].StopRun();
         }
-        int a = Scene.Random.Range(0, n);
-        int b = Scene.Random.Range(a + 1, a + n) % n;
+        int a = _random.Range(0, n);
+        int b = _random.Range(a + 1, a + n) % n;
         int nextSlot = VISIBLE_OFFERS;
         for (int i = 0; i < n; i++)
         {
@@ -78,7 +84,7 @@ public sealed class Bonuses : QBBehaviour
         int n = _bonusInfos.Length;
         int i = Math.Max(0, Array.FindIndex(_bonusInfos, info => info.bonus == bonus));
         int a;
-        do a = Scene.Random.Range(i + 1, i + n) % n;
+        do a = _random.Range(i + 1, i + n) % n;
         while (_bValidate[a].GameObject.ActiveSelf);
         (Rect(i).Position, Rect(a).Position) = (Rect(a).Position, Rect(i).Position);
         _bValidate[i].GameObject.SetActive(false);
