@@ -15,7 +15,7 @@ namespace RubbleRush.UI;
 public static class BonusPanelAssembly
 {
     private const float BUTTON = 230;
-    private const float SPACING = 270;
+    private const float SPACING = 300;
     private static readonly Vector2 FirstSlot = new(150, 640);
     private static readonly Vector2 Centre = new(0.5f, 0.5f);
 
