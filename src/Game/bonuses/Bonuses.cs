@@ -1,6 +1,8 @@
 using RubbleRush.Core;
 using System.Numerics;
 using Engine.Core;
+using Engine.Timing;
+using Engine.Tweening;
 using Engine.UI;
 
 namespace RubbleRush.Bonuses;
@@ -17,6 +19,14 @@ public sealed class Bonuses : QBBehaviour
     public const int VISIBLE_OFFERS = 2;
     private const int OFFER_STREAM = 0x0B0B;
 
+    /// <summary>Seconds the attention hint stays up.</summary>
+    public const float HINT_TIME = 10f;
+    /// <summary>Reference units the hint slides toward the offers and back, every <see cref="HINT_SLIDE_TIME"/> seconds.</summary>
+    public const float HINT_SLIDE = 100f;
+    public const float HINT_SLIDE_TIME = 0.5f;
+
+    /// <summary>The attention hint beside the offers, shown by the level's hint zones.</summary>
+    public GameObject tryBonus = null!;
     /// <summary>Parent of the offer buttons.</summary>
     public GameObject bParent = null!;
 
@@ -31,6 +41,11 @@ public sealed class Bonuses : QBBehaviour
     // The offers draw from a stream of their own, seeded from the run's seed: which offers show never shifts the
     // gameplay's draws (attack timing, loot scatter), and a seeded run stays repeatable.
     private SharedRandom _random = null!;
+    /// <summary>True while the hint shows.</summary>
+    public bool _isActive;
+    private Vector2 _hintStart;
+    private Routine? _hintEnd;
+    private Action? _hideHint;
 
     protected override void Awake()
     {
@@ -46,15 +61,19 @@ public sealed class Bonuses : QBBehaviour
         if (buttons.Count <= VISIBLE_OFFERS)
             throw new InvalidOperationException($"Bonus panel '{GameObject.Name}' needs at least {VISIBLE_OFFERS + 1} offer buttons, found {buttons.Count}.");
         _bValidate = buttons.ToArray();
+        _hintStart = HintRect.Position;
+        _hideHint = HideHint;
         _slots = new Vector2[_bValidate.Length];
         for (int i = 0; i < _slots.Length; i++) _slots[i] = Rect(i).Position;
     }
 
     /// <summary>
-    /// A level starts: every flag and form off, running gauges stopped, and a fresh pair of different offers shown.
+    /// A level starts: every flag and form off, running gauges stopped, the hint cleared, and a fresh pair of
+    /// different offers shown.
     /// </summary>
     public void Reset()
     {
+        HideHint();
         game.bonusManager.ResetBonuses();
         player.InitBonuses();
         int n = _bValidate.Length;
@@ -90,6 +109,32 @@ public sealed class Bonuses : QBBehaviour
         _bValidate[i].GameObject.SetActive(false);
         _bValidate[a].GameObject.SetActive(true);
     }
+
+    /// <summary>Shows the attention hint for <see cref="HINT_TIME"/> game seconds; a hint already up keeps its time.</summary>
+    public void TryBonuses()
+    {
+        if (_isActive) return;
+        _isActive = true;
+        tryBonus.SetActive(true);
+        var rect = HintRect;
+        var tweens = TweenRunner.Of(GameObject);
+        tweens.Kill(rect);
+        rect.Position = _hintStart;
+        tweens.To(rect, () => rect.Position, v => rect.Position = v, _hintStart + new Vector2(HINT_SLIDE, 0), HINT_SLIDE_TIME)
+            .SetLoops(-1, LoopType.Yoyo);
+        _hintEnd = InvokeCallback(HINT_TIME, _hideHint!);
+    }
+
+    private void HideHint()
+    {
+        _hintEnd?.Stop();
+        _hintEnd = null;
+        _isActive = false;
+        TweenRunner.Of(GameObject).Kill(HintRect);
+        tryBonus.SetActive(false);
+    }
+
+    private RectTransform HintRect => tryBonus.GetComponent<RectTransform>()!;
 
     /// <summary>True for the offers on show.</summary>
     public bool IsOffered(int index) => _bValidate[index].GameObject.ActiveSelf;

@@ -37,11 +37,23 @@ public static class BonusPanelAssembly
         for (int i = 0; i < Offers.Length; i++)
             offers.Add(BuildOffer(column, Offers[i], FirstSlot + new Vector2(0, i * SPACING)));
         // The components wake when added: each needs its parts and the panel first.
-        var panel = new RubbleRush.Bonuses.Bonuses { bParent = column };
+        var panel = new RubbleRush.Bonuses.Bonuses { bParent = column, tryBonus = BuildHint(root) };
         foreach (var (_, offer) in offers) offer.panel = panel;
         root.AddComponent(panel);
         foreach (var (button, offer) in offers) button.AddComponent(offer);
         return panel;
+    }
+
+    /// <summary>A bright tag right of the first offer, sliding toward it while shown; hidden until a hint zone is crossed.</summary>
+    private static GameObject BuildHint(GameObject root)
+    {
+        var hint = Rect(root, "tryBonus", new Vector2(0, 0), FirstSlot + new Vector2(BUTTON / 2 + 260, 0), new Vector2(400, 110));
+        var plate = hint.GameObject.AddComponent<UiImage>();
+        plate.Color = Sun;
+        plate.CornerRadius = 55;
+        Text(hint.GameObject, "Label", "< FREE BONUS", 52, Ink, Centre, Vector2.Zero, new Vector2(400, 110));
+        hint.GameObject.SetActive(false);
+        return hint.GameObject;
     }
 
     /// <summary>A dark round plate with the bonus's colour as a gauge ring, its name, the "+45s" tag and a video mark.</summary>

@@ -183,4 +183,33 @@ public class BonusOfferTests
         run.Seconds(50);
         Assert.Equal(pair, run.Offered());
     }
+
+    [Fact]
+    public void HintZone_ShowsTheHintForTenSecondsOnlyInPlay_ASecondCrossingKeepsItsTime()
+    {
+        var run = new Run();
+        var zone = new Engine.Core.GameObject("Zone").AddComponent<TryBonuses>();
+        zone.GameObject.SetParent(run.f.Game.trash, keepWorld: false);
+        var panel = run.Panel;
+        zone.OnTriggerExit(run.Leader._collider);
+        Assert.True(panel.tryBonus.ActiveInHierarchy);
+        run.Seconds(6);
+        zone.OnTriggerExit(run.Leader._collider);
+        run.Seconds(4.5f);
+        Assert.False(panel.tryBonus.ActiveSelf);
+
+        zone.OnTriggerExit(run.Leader._collider);
+        Assert.True(panel.tryBonus.ActiveSelf);
+        run.f.Game.state = States.Home;
+        run.f.Frames(2);
+        run.f.Game.state = States.Playing;
+        run.f.Frames(2);
+        Assert.False(panel.tryBonus.ActiveSelf);
+        Assert.False(panel._isActive);
+
+        run.f.Game.state = States.Home;
+        run.f.Frames(2);
+        zone.OnTriggerExit(run.Leader._collider);
+        Assert.False(panel._isActive);
+    }
 }
