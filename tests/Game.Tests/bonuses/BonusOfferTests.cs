@@ -212,4 +212,17 @@ public class BonusOfferTests
         zone.OnTriggerExit(run.Leader._collider);
         Assert.False(panel._isActive);
     }
+
+    [Fact]
+    public void TheGangWalkingOutOfAHousesHintZone_ShowsTheHint()
+    {
+        var run = new Run();
+        var zone = run.f.Game.trash.GetComponentsInChildren<TryBonuses>().First();
+        run.Leader.GameObject.Position = zone.GameObject.Position;
+        run.f.Frames(5);
+        Assert.False(run.Panel._isActive);
+        run.Leader.GameObject.Position = zone.GameObject.Position + new System.Numerics.Vector3(0, 0, 6);
+        run.f.Frames(5);
+        Assert.True(run.Panel.tryBonus.ActiveInHierarchy);
+    }
 }
