@@ -154,34 +154,37 @@ public class BonusOfferTests
     }
 
     [Fact]
-    public void LevelStart_StopsRunningBonuses_AndShowsAFreshPair()
+    public void LevelStart_StopsRunningBonuses_AndShowsAFreshPairOnItsOwn60Seconds()
     {
         var run = new Run();
-        var doubleLoot = run.Show(Bonus.Double);
-        run.Accept(doubleLoot);
-        var magnet = run.Show(Bonus.Magnet);
-        run.Accept(magnet);
-        run.Seconds(10);
-
-        run.f.Game.state = States.Home;
-        run.f.Frames(2);
-        run.f.Game.state = States.Playing;
-        run.f.Frames(2);
-        Assert.False(run.Flag(Bonus.Double));
-        Assert.False(run.Flag(Bonus.Magnet));
-        Assert.False(run.Leader.magnet.ActiveSelf);
-        Assert.All(run.Panel._bonusInfos, o =>
+        // Over a few levels the fresh pair takes in offers that were running, which must be replaced like any other.
+        for (int level = 0; level < 3; level++)
         {
-            Assert.False(o.IsRunning);
-            Assert.Equal(1, o.slider.FillAmount);
-            Assert.True(o.timer.ActiveSelf && o.ad.ActiveSelf);
-        });
-        int[] pair = run.Offered();
-        Assert.Equal(2, pair.Length);
+            foreach (int offered in run.Offered()) run.Accept(run.Panel._bonusInfos[offered]);
+            run.Seconds(10);
 
-        // The stopped gauges end nothing later: only the 60 s replacements change the pair.
-        run.Seconds(50);
-        Assert.Equal(pair, run.Offered());
+            run.f.Game.state = States.Home;
+            run.f.Frames(2);
+            run.f.Game.state = States.Playing;
+            run.f.Frames(2);
+            for (var bonus = Bonus.Giant; bonus < Bonus.Count; bonus++) Assert.False(run.Flag(bonus));
+            Assert.False(run.Leader.magnet.ActiveSelf);
+            Assert.All(run.Panel._bonusInfos, o =>
+            {
+                Assert.False(o.IsRunning);
+                Assert.Equal(1, o.slider.FillAmount);
+                Assert.True(o.timer.ActiveSelf && o.ad.ActiveSelf);
+            });
+            int[] pair = run.Offered();
+            Assert.Equal(2, pair.Length);
+
+            // The stopped gauges end nothing later, and the pair is replaced 60 s after the level start.
+            run.Seconds(59);
+            Assert.Equal(pair, run.Offered());
+            run.Seconds(2);
+            Assert.Equal(2, run.Offered().Length);
+            Assert.NotEqual(pair, run.Offered());
+        }
     }
 
     [Fact]
