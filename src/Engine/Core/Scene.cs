@@ -17,8 +17,12 @@ public sealed partial class Scene
         Time = new EngineTime();
         Log = log ?? new EngineLog();
         Routines = new RoutineScheduler(Time, Log);
+        Seed = seed;
         Random = new SharedRandom(seed);
     }
+
+    /// <summary>The seed of <see cref="Random"/>, for a part that wants a repeatable stream of its own.</summary>
+    public int Seed { get; }
 
     public EngineTime Time { get; }
     public RoutineScheduler Routines { get; }

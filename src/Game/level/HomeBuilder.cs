@@ -149,8 +149,18 @@ public static class HomeBuilder
         foreach (var spot in room.Civilians) Child(aiSpots, "Spot", new Vector3(spot.X, 0, front - spot.Y));
         foreach (var enemy in room.Enemies) Child(aiSpots, "EnemySpot", new Vector3(enemy.X, 0, front - enemy.Z)).AddComponent(new Hazards.EnemySpot { dropQuantity = enemy.DropQuantity, quality = enemy.Quality });
         foreach (var coin in room.Coins) YardAssembly.Coin(house, new Vector3(coin.X, 0, front - coin.Y));
+        foreach (var hint in room.BonusHints) BonusHintZone(house, new Vector3(hint.X, 0, front - hint.Y));
         Hazards.HazardBuilder.Build(house, room, front);
         return frontWall;
+    }
+
+    /// <summary>An invisible trigger, 3 m square and 2 m high, that shows the bonus hint when the gang walks out of it.</summary>
+    private static void BonusHintZone(GameObject house, Vector3 at)
+    {
+        var zone = new GameObject("TryBonuses") { LocalPosition = at, Layer = GameLayers.GANG_TRIGGER };
+        zone.SetParent(house, keepWorld: false);
+        zone.AddComponent(new BoxCollider { Size = new Vector3(3, 2, 3), Center = new Vector3(0, 1, 0), IsTrigger = true });
+        zone.AddComponent<Bonuses.TryBonuses>();
     }
 
     /// <summary>

@@ -24,6 +24,8 @@ public sealed class RoomPlan
     public readonly List<Vector2> Civilians = new();
     public readonly List<EnemyPlan> Enemies = new();
     public readonly List<Vector2> Coins = new();
+    /// <summary>Zones that point the player at the bonus offers when the gang walks out of them.</summary>
+    public readonly List<Vector2> BonusHints = new();
     public readonly List<HazardPlan> Hazards = new();
 }
 

@@ -23,7 +23,7 @@ public static partial class HousePlanReader
     /// <summary>Most cubes an enemy may carry (its drop is at most one less).</summary>
     public const int MAX_ENEMY_DROP = 40;
 
-    private const string Statements = "name, wall, key, lock, room, piece, civilian, enemy, coin, sell, pad, piston, roller, swing, water or shooter";
+    private const string Statements = "name, wall, key, lock, room, piece, civilian, enemy, coin, hint, sell, pad, piston, roller, swing, water or shooter";
 
     /// <summary>The plan, and every error found (empty when the file is good).</summary>
     public static (HousePlan Plan, List<string> Errors) Read(string fileName, string text)
@@ -98,6 +98,10 @@ public static partial class HousePlanReader
             case "coin":
                 at.Count(3, "coin X Z");
                 CurrentRoom(plan, at).Coins.Add(Spot(CurrentRoom(plan, at), at));
+                break;
+            case "hint":
+                at.Count(3, "hint X Z");
+                CurrentRoom(plan, at).BonusHints.Add(Spot(CurrentRoom(plan, at), at));
                 break;
             case "sell":
                 at.Count(3, "sell X Z");

@@ -17,6 +17,8 @@ public sealed class MenuGame : AMenu
     public UiButton bSell = null!;
     /// <summary>The rescue prompt, opened when an obstacle hits the leader.</summary>
     public UIRescue uIRescue = null!;
+    /// <summary>The bonus offers.</summary>
+    public RubbleRush.Bonuses.Bonuses bonuses = null!;
 
     protected override void Start()
     {
@@ -28,8 +30,10 @@ public sealed class MenuGame : AMenu
         dynamicJoystick.SetActive(true);
     }
 
-    /// <summary>Runs each time the game starts playing, right after the screen is shown.</summary>
+    /// <summary>Runs each time the game starts playing, right after the screen is shown: fresh bonus offers.</summary>
     public void Init()
     {
+        bonuses.Reset();
+        bonuses.GameObject.SetActive(true);
     }
 }

@@ -82,6 +82,7 @@ public static class ScreensAssembly
         menu.bBack = Button(root, "bBack", "BACK", Berry, TopLeft, new Vector2(190, 150), new Vector2(300, 140), 64);
         menu.keyUI = BuildKeyIcon(root);
         menu.bSell = EconomyWidgetsAssembly.SellButton(root);
+        menu.bonuses = BonusPanelAssembly.Build(root);
         // Last, over every other widget of the screen.
         menu.uIRescue = RescueAssembly.Build(root);
         return menu;
