@@ -80,18 +80,19 @@ public static class EconomyWidgetsAssembly
 
     private static UpgradeDatas Row(GameObject panel, string name, string title, Color colour, int[] prices)
     {
-        var card = Button(panel, name, "", colour, Top, new Vector2(0, 560), new Vector2(1000, 300));
+        // Right of the bonus offers on the left edge, which stay tappable while the leader stands on a pad.
+        var card = Button(panel, name, "", colour, Top, new Vector2(130, 560), new Vector2(880, 300));
         card.GameObject.GetComponentInChildren<UiText>()!.GameObject.SetActive(false);
         var root = card.GameObject;
-        var heading = Text(root, "Title", title, 80, Cream, new Vector2(0, 0), new Vector2(330, 70), new Vector2(600, 100));
+        var heading = Text(root, "Title", title, 76, Cream, new Vector2(0, 0), new Vector2(330, 70), new Vector2(600, 100));
         heading.HorizontalAlignment = HorizontalAlignment.Left;
         var level = Text(root, "tLevel", "Lvl.1", 80, Cream, new Vector2(1, 0), new Vector2(-170, 70), new Vector2(300, 100));
         level.HorizontalAlignment = HorizontalAlignment.Right;
-        var slider = Rect(root, "slider", Centre, new Vector2(0, 30), new Vector2(900, 60)).GameObject.AddComponent<UiSlider>();
+        var slider = Rect(root, "slider", Centre, new Vector2(0, 30), new Vector2(800, 60)).GameObject.AddComponent<UiSlider>();
         slider.BackgroundColor = Ink;
         slider.FillColor = Sun;
         slider.CornerRadius = 30;
-        var price = Text(root, "tPrice", "", 90, Cream, Bottom, new Vector2(0, -55), new Vector2(900, 100));
+        var price = Text(root, "tPrice", "", 90, Cream, Bottom, new Vector2(0, -55), new Vector2(800, 100));
         return new UpgradeDatas { button = card, tLevel = level, tPrice = price, slider = slider, prices = prices };
     }
 
