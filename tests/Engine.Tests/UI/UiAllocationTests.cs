@@ -36,16 +36,23 @@ public class UiAllocationTests
         ui.Input.Read();
         ui.Ui.Draw(painter);
 
+        // One pass first, so what the runtime does once (compiling, tiering up) is not counted as the frames' own.
+        DragFrames(ui, painter);
         long before = GC.GetAllocatedBytesForCurrentThread();
+        DragFrames(ui, painter);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.True(joystick.IsPressed);
+    }
+
+    private static void DragFrames(UiFixture ui, NullPainter painter)
+    {
         for (int i = 0; i < 100; i++)
         {
             ui.Script.Move(600 + i, 2000 - i);
             ui.Input.Read();
             ui.Ui.Draw(painter);
         }
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-
-        Assert.Equal(0, allocated);
-        Assert.True(joystick.IsPressed);
     }
 }
