@@ -10,8 +10,32 @@ public class FormTests
     [InlineData(false, true, 1f)]
     [InlineData(true, false, 3f)]
     [InlineData(true, true, 1.75f)]
-    public void PickUpRadius_FollowsMagnetAndGiant(bool magnet, bool giant, float radius) =>
-        Assert.Equal(radius, Character.PickUpRadius(magnet, giant));
+    public void TheLeadersLivePickUp_FollowsMagnetAndGiant(bool magnet, bool giant, float radius)
+    {
+        var f = GameFixture.WithGang(1);
+        var leader = f.Player.GetLeader()!;
+        if (magnet) f.Game.bonusManager.SetBonus(Bonus.Magnet);
+        if (giant) f.Game.bonusManager.SetBonus(Bonus.Giant);
+        f.Player.InitBonuses();
+        f.Frames(130);
+        float scale = giant ? Character.GIANT_SCALE : Character.LEADER_SCALE;
+        Assert.Equal(radius * scale, LiveRadius(leader.magnetCollector), 2);
+    }
+
+    [Fact]
+    public void BigWeapon_ReachesSevenFourthsOfTheWeaponsRange_AndBackWhenItEnds()
+    {
+        var f = GameFixture.WithGang(1);
+        var leader = f.Player.GetLeader()!;
+        var attack = leader._characterAttack;
+        float range = attack.checkRadius;
+        f.Game.bonusManager.SetBonus(Bonus.BigWeapon);
+        f.Player.InitBonuses();
+        Assert.Equal(1.75f * range, attack.checkRadius, 3);
+        f.Game.bonusManager.ResetBonuses();
+        f.Player.InitBonuses();
+        Assert.Equal(range, attack.checkRadius, 3);
+    }
 
     /// <summary>Half the width of a collider as the physics sees it now.</summary>
     private static float LiveRadius(Engine.Physics.Collider collider)
