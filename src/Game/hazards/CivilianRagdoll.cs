@@ -14,13 +14,6 @@ namespace RubbleRush.Hazards;
 /// </summary>
 public sealed class CivilianRagdoll : QBBehaviour
 {
-    /// <summary>Impulse away from what hit the civilian, newton-seconds.</summary>
-    public const float FORCE = 300f;
-    /// <summary>Upward impulse, newton-seconds.</summary>
-    public const float FORCE_UP = 55f;
-    /// <summary>Mass of the whole ragdoll, kg.</summary>
-    public const float MASS = 70f;
-
     /// <summary>The live model, whose skeleton falls.</summary>
     public GameObject model = null!;
     private Ragdoll? _ragdoll;
@@ -33,24 +26,11 @@ public sealed class CivilianRagdoll : QBBehaviour
         if (_ragdoll != null) return;
         var hips = Bone(HumanoidRig.Hips);
         Instantiate(resourcesManager.GetTemplate(Fracture.HIT_EFFECT), hips.Position, Breakable.EffectRotation, game.trash);
-        _ragdoll = RagdollBuilder.Build(new HumanoidBones
-        {
-            Hips = hips,
-            Spine = Bone(HumanoidRig.Spine),
-            Head = Bone(HumanoidRig.Head),
-            LeftUpperArm = Bone(HumanoidRig.LeftArm),
-            LeftLowerArm = Bone(HumanoidRig.LeftForeArm),
-            RightUpperArm = Bone(HumanoidRig.RightArm),
-            RightLowerArm = Bone(HumanoidRig.RightForeArm),
-            LeftUpperLeg = Bone(HumanoidRig.LeftUpLeg),
-            LeftLowerLeg = Bone(HumanoidRig.LeftLeg),
-            RightUpperLeg = Bone(HumanoidRig.RightUpLeg),
-            RightLowerLeg = Bone(HumanoidRig.RightLeg),
-        }, MASS);
+        var bones = RagdollBehaviour.HumanoidBonesOf(hips) ?? throw new InvalidOperationException("The civilian's skeleton is missing a humanoid bone.");
+        _ragdoll = RagdollBuilder.Build(bones, RagdollBehaviour.MASS);
         _ragdoll.SwitchOn();
-        var away = GameObject.Position - hitBy.Position;
-        away = away.Length() > 0.00001f ? Vector3.Normalize(away) : Vector3.Zero;
-        _ragdoll.Bodies[0].AddForce(away * FORCE + Vector3.UnitY * FORCE_UP, ForceMode.Impulse);
+        // Thrown as a fallen gang member is.
+        _ragdoll.Bodies[0].AddForce(RagdollBehaviour.Push(GameObject.Position, hitBy.Position), ForceMode.Impulse);
     }
 
     private GameObject Bone(string name) =>

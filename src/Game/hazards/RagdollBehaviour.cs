@@ -80,7 +80,7 @@ public sealed class RagdollBehaviour : QBBehaviour
     }
 
     /// <summary>The ragdoll's impulse: <see cref="FORCE"/> away from the obstacle and <see cref="FORCE_UP"/> up.</summary>
-    private static Vector3 Push(Vector3 character, Vector3 obstacle)
+    internal static Vector3 Push(Vector3 character, Vector3 obstacle)
     {
         var away = character - obstacle;
         away = away.Length() > 0.00001f ? Vector3.Normalize(away) : Vector3.Zero;
@@ -135,7 +135,8 @@ public sealed class RagdollBehaviour : QBBehaviour
         return made;
     }
 
-    private static HumanoidBones? HumanoidBonesOf(GameObject ragdollHips)
+    /// <summary>The humanoid bones below <paramref name="ragdollHips"/>, or null when one is missing.</summary>
+    internal static HumanoidBones? HumanoidBonesOf(GameObject ragdollHips)
     {
         GameObject? Bone(string name) => ragdollHips.GetChildObjectByNameRec(name);
         var spine = Bone(HumanoidRig.Spine);
