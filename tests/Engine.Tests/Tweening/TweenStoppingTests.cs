@@ -138,7 +138,8 @@ public class TweenStoppingTests
         shaken.ShakePosition(100f, 1f);
         var jumper = fixture.Scene.CreateObject("jumper");
         jumper.Jump(new Vector3(10f, 0f, 0f), 1f, 50, 100f);
-        fixture.Run(5, 0.02f);
+        // As many frames first as are counted, so what the runtime does once (compiling, tiering up) is not counted.
+        fixture.Run(200, 0.02f);
 
         long before = GC.GetAllocatedBytesForCurrentThread();
         fixture.Run(200, 0.02f);
