@@ -50,9 +50,11 @@ public static class SceneAssembly
         BuildCameraRig(root);
         game.bonusManager = Child<BonusManager>(root, "BonusManager");
         Child<SmashFeedback>(root, "SmashFeedback");
-        Child<ManagerQualitySetting>(root, "ManagerQualitySetting");
+        var quality = Child<ManagerQualitySetting>(root, "ManagerQualitySetting");
 
-        ScreensAssembly.Build(game).SetParent(root, keepWorld: false);
+        var canvas = ScreensAssembly.Build(game);
+        quality.ChangeQualityButton = ScreensAssembly.QualityButton(canvas);
+        canvas.SetParent(root, keepWorld: false);
 
         scene.Load(root);
     }

@@ -2,6 +2,7 @@ using Engine.Device;
 using Engine.Input;
 using Engine.Rendering;
 using Engine.Storage;
+using Engine.UI;
 using RubbleRush.Core;
 using EngineQuality = Engine.Rendering.Quality;
 
@@ -33,6 +34,9 @@ public sealed class ManagerQualitySetting : QBBehaviour
 
     public QualityTier currentQuality => _currentQuality;
 
+    /// <summary>Steps to the next tier when tapped; shown only with the debug readout.</summary>
+    public UiButton? ChangeQualityButton;
+
     /// <summary>True once a machine with a good shader level was seen; never set back.</summary>
     public static bool CheckShader() => _goodShaderLvl;
 
@@ -40,6 +44,11 @@ public sealed class ManagerQualitySetting : QBBehaviour
     {
         if (Scene.Services.Find<DeviceInfoReader>() != null) InitSetting();
         if (Scene.Services.Find<QualityDebug>() == null) return;
+        if (ChangeQualityButton != null)
+        {
+            ChangeQualityButton.GameObject.SetActive(true);
+            ChangeQualityButton.TapActions.Add(ChangeQuality);
+        }
         _readout = new QualityReadout();
         _input = Scene.Services.Find<InputSystem>();
         RenderRegistry.Of(Scene).AddOverlay(_readout);
@@ -81,7 +90,7 @@ public sealed class ManagerQualitySetting : QBBehaviour
         if (QualityTiers.EngineLevel(_currentQuality) is int level) EngineQuality.Level = level;
     }
 
-    /// <summary>Steps to the next tier by hand (the debug readout's button) and applies it.</summary>
+    /// <summary>Steps to the next tier by hand (the debug button or key) and applies it.</summary>
     public void ChangeQuality()
     {
         _currentQuality = QualityTiers.Next(_currentQuality);

@@ -31,6 +31,14 @@ public static class ScreensAssembly
         return canvas;
     }
 
+    /// <summary>The debug tier button, below the quality readout; hidden until the readout is switched on.</summary>
+    public static UiButton QualityButton(GameObject canvas)
+    {
+        var button = Button(canvas, "ChangeQualityButton", "TIER", Sky, TopLeft, new Vector2(150, 900), new Vector2(220, 110), 48);
+        button.GameObject.SetActive(false);
+        return button;
+    }
+
     private static T Screen<T>(GameObject canvas, string name) where T : AMenu, new()
     {
         var rect = Fill(canvas, name);

@@ -84,7 +84,7 @@ public class QualityTierTests
         RubbleRush.Core.QBBehaviour.GAME!.GameObject.GetComponentInChildren<ManagerQualitySetting>()!;
 
     [Fact]
-    public void WithTheDebugFlag_TheReadoutShowsTheRatesAndLevel_AndTheKeyStepsThroughTheTiers()
+    public void WithTheDebugFlag_TheReadoutShowsTheRatesAndLevel_AndTheKeyAndButtonStepThroughTheTiers()
     {
         int before = EngineQuality.Level;
         try
@@ -108,6 +108,17 @@ public class QualityTierTests
             }
             Assert.Equal(new[] { 0, 1, 2 }, levels);
             Assert.EndsWith("Quality : 2", Setting().readout!.Text);
+
+            var button = Setting().ChangeQualityButton!;
+            Assert.True(button.GameObject.ActiveInHierarchy);
+            levels.Clear();
+            for (int i = 0; i < 3; i++)
+            {
+                button.Tap();
+                f.Frames(1, 0.02f);
+                levels.Add(EngineQuality.Level);
+            }
+            Assert.Equal(new[] { 0, 1, 2 }, levels);
         }
         finally
         {
@@ -116,7 +127,7 @@ public class QualityTierTests
     }
 
     [Fact]
-    public void WithoutTheDebugFlag_ThereIsNoReadout_AndTheKeyDoesNothing()
+    public void WithoutTheDebugFlag_ThereIsNoReadout_AndNoTierButtonOrKey()
     {
         int before = EngineQuality.Level;
         try
@@ -131,6 +142,7 @@ public class QualityTierTests
             input.Key(ManagerQualitySetting.STEP_KEY);
             f.Frames(1);
             Assert.Null(Setting().readout);
+            Assert.False(Setting().ChangeQualityButton!.GameObject.ActiveInHierarchy);
             Assert.Equal(2, EngineQuality.Level);
         }
         finally
