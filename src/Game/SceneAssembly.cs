@@ -50,6 +50,7 @@ public static class SceneAssembly
         BuildCameraRig(root);
         game.bonusManager = Child<BonusManager>(root, "BonusManager");
         Child<SmashFeedback>(root, "SmashFeedback");
+        CarriedKey.Build(root);
         Child<ManagerQualitySetting>(root, "ManagerQualitySetting");
 
         ScreensAssembly.Build(game).SetParent(root, keepWorld: false);

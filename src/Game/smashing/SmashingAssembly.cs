@@ -65,11 +65,17 @@ public static class SmashingAssembly
         var spin = new GameObject("Spin");
         spin.SetParent(look, keepWorld: false);
         spin.AddComponent(new Rotating { speed = KEY_SPIN });
-        PrimitiveLook.Add(spin, Primitives.Cylinder, KeyGold, new Vector3(0, 0.25f, 0), new Vector3(0.35f, 0.08f, 0.35f), Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2));
-        PrimitiveLook.Add(spin, Primitives.Box, KeyGold, new Vector3(0, -0.15f, 0), new Vector3(0.08f, 0.6f, 0.08f), Quaternion.Identity);
-        PrimitiveLook.Add(spin, Primitives.Box, KeyGold, new Vector3(0.09f, -0.38f, 0), new Vector3(0.14f, 0.06f, 0.08f), Quaternion.Identity);
-        PrimitiveLook.Add(spin, Primitives.Box, KeyGold, new Vector3(0.09f, -0.25f, 0), new Vector3(0.12f, 0.06f, 0.08f), Quaternion.Identity);
+        AddKeyLook(spin);
         return root;
+    }
+
+    /// <summary>The gold key itself under <paramref name="parent"/>, centred on it, standing upright in its XY plane.</summary>
+    public static void AddKeyLook(GameObject parent)
+    {
+        PrimitiveLook.Add(parent, Primitives.Cylinder, KeyGold, new Vector3(0, 0.25f, 0), new Vector3(0.35f, 0.08f, 0.35f), Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2));
+        PrimitiveLook.Add(parent, Primitives.Box, KeyGold, new Vector3(0, -0.15f, 0), new Vector3(0.08f, 0.6f, 0.08f), Quaternion.Identity);
+        PrimitiveLook.Add(parent, Primitives.Box, KeyGold, new Vector3(0.09f, -0.38f, 0), new Vector3(0.14f, 0.06f, 0.08f), Quaternion.Identity);
+        PrimitiveLook.Add(parent, Primitives.Box, KeyGold, new Vector3(0.09f, -0.25f, 0), new Vector3(0.12f, 0.06f, 0.08f), Quaternion.Identity);
     }
 
     private static Dictionary Template(string name, GameObject template) => new() { name = name, template = template };

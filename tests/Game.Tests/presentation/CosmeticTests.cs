@@ -165,4 +165,24 @@ public class CosmeticTests
         f.Frames(2, FRAME);
         Assert.Equal(last, mirror.GameObject.Position);
     }
+
+    [Fact]
+    public void TheCarriedKey_FloatsOverTheLeadersHead_ExactlyWhileTheGangHoldsAKey()
+    {
+        var f = GameFixture.WithGang(2);
+        var marker = f.Game.GameObject.GetComponentInChildren<CarriedKey>(includeInactive: true)!;
+        f.Frames(2, FRAME);
+        Assert.False(marker.look.ActiveSelf);
+
+        f.Player.hasKey = true;
+        f.Frames(2, FRAME);
+        var leader = Leader(f);
+        Assert.True(marker.look.ActiveSelf);
+        Assert.True(Vector3.Distance(leader.Position, marker.GameObject.Position) < 1e-3f);
+        Assert.True(marker.look.Position.Y > leader.Position.Y + CarriedKey.HEAD_HEIGHT * 0.9f);
+
+        f.Player.hasKey = false;
+        f.Frames(1, FRAME);
+        Assert.False(marker.look.ActiveSelf);
+    }
 }
