@@ -185,4 +185,22 @@ public class CosmeticTests
         f.Frames(1, FRAME);
         Assert.False(marker.look.ActiveSelf);
     }
+
+    [Fact]
+    public void TheCosmetics_AllocateNothingFrameToFrame()
+    {
+        var f = GameFixture.WithGang(3);
+        Place(f, new ArrowSettup(), Leader(f).Position + new Vector3(200, 0, 0));
+        Place(f, new ArrowSettup(), Leader(f).Position + new Vector3(5, 0, 0));
+        Place(f, new MaterialStream { scrollSpeed = Vector2.One }, Vector3.Zero);
+        Place(f, new Rotating(), Vector3.Zero);
+        Place(f, new Bobbing(), Vector3.Zero);
+        Place(f, new FollowTransform { follow = Leader(f) }, Vector3.Zero);
+        f.Player.hasKey = true;
+        f.Frames(120, FRAME);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        f.Frames(120, FRAME);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }
