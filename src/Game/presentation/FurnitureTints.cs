@@ -1,5 +1,6 @@
 using Engine.Rendering;
 using Raylib_cs;
+using RubbleRush.Smashing;
 
 namespace RubbleRush.Presentation;
 
@@ -16,20 +17,14 @@ public static class FurnitureTints
     private static readonly ColorGradient Shades = Gradient(new(250, 220, 140, 255), new(250, 190, 150, 255), new(235, 240, 190, 255));
     private static readonly ColorGradient Pots = Gradient(new(175, 85, 55, 255), new(200, 110, 70, 255), new(215, 150, 100, 255));
 
-    private static readonly Color Wood = new(170, 112, 62, 255);
-    private static readonly Color Fabric = new(70, 120, 190, 255);
-    private static readonly Color Blanket = new(200, 70, 90, 255);
-    private static readonly Color Shade = new(250, 220, 140, 255);
-    private static readonly Color Clay = new(190, 95, 60, 255);
-
     /// <summary>The gradient a part of colour <paramref name="colour"/> in a piece of kind <paramref name="kind"/> is tinted along; null keeps it as it is.</summary>
     public static ColorGradient? For(string kind, Color colour)
     {
-        if (Same(colour, Wood)) return kind == "Door" ? DoorPaints : WoodTones;
-        if (Same(colour, Fabric)) return Fabrics;
-        if (Same(colour, Blanket)) return Blankets;
-        if (Same(colour, Shade)) return Shades;
-        if (Same(colour, Clay)) return Pots;
+        if (Same(colour, FurnitureCatalogue.Wood)) return kind == FurnitureCatalogue.Door.Name ? DoorPaints : WoodTones;
+        if (Same(colour, FurnitureCatalogue.Fabric)) return Fabrics;
+        if (Same(colour, FurnitureCatalogue.Blanket)) return Blankets;
+        if (Same(colour, FurnitureCatalogue.Shade)) return Shades;
+        if (Same(colour, FurnitureCatalogue.Clay)) return Pots;
         return null;
     }
 
