@@ -50,6 +50,7 @@ public static class SceneAssembly
         BuildCameraRig(root);
         game.bonusManager = Child<BonusManager>(root, "BonusManager");
         Child<SmashFeedback>(root, "SmashFeedback");
+        CarriedKey.Build(root);
         var quality = Child<ManagerQualitySetting>(root, "ManagerQualitySetting");
 
         var canvas = ScreensAssembly.Build(game);

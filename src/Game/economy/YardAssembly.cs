@@ -26,8 +26,12 @@ public static class YardAssembly
     public const float COIN_RADIUS = 0.3f;
     /// <summary>How near a member must come to a coin to take it, world units.</summary>
     public const float COIN_REACH = 0.6f;
+    /// <summary>Degrees per second a lying coin turns.</summary>
+    private const float COIN_SPIN = 120f;
     /// <summary>Where a bought character appears, from its pad: just beside it, towards the street's middle.</summary>
     public const float NEW_CHARACTER_OFFSET = 1.8f;
+    /// <summary>The tip of the arrow over a selling point or pad, world units: above its label.</summary>
+    private const float ARROW_HEIGHT = 2.7f;
 
     private static readonly Color SellGreen = new(60, 190, 110, 255);
     private static readonly Color Till = new(40, 120, 70, 255);
@@ -47,6 +51,7 @@ public static class YardAssembly
         PrimitiveLook.Add(root, Primitives.Box, Till, new Vector3(0, 0.45f, -SELL_RADIUS + 0.45f), new Vector3(1.2f, 0.8f, 0.6f));
         PrimitiveLook.Add(root, Primitives.Cylinder, Gold, new Vector3(0, 0.9f, -SELL_RADIUS + 0.45f), new Vector3(0.5f, 0.1f, 0.5f));
         Label(root, "SELL", SellGreen);
+        ArrowLook.Build(root, new Vector3(0, ARROW_HEIGHT, 0), SellGreen);
         Trigger(root, SELL_RADIUS);
         var center = new GameObject("Center") { LocalPosition = new Vector3(0, 1f, -SELL_RADIUS + 0.45f) };
         center.SetParent(root, keepWorld: false);
@@ -75,6 +80,7 @@ public static class YardAssembly
             PrimitiveLook.Add(root, Primitives.Box, Wood, new Vector3(0, 0.7f, 0), new Vector3(0.18f, 1.1f, 0.18f), Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 0.5f));
         }
         Label(root, upgrade == Up.Character ? "+ GANG" : "WEAPON", colour);
+        ArrowLook.Build(root, new Vector3(0, ARROW_HEIGHT, 0), colour);
         Trigger(root, PAD_REACH);
         var shop = root.AddComponent<Shop>();
         shop.upgradeIndex = upgrade;
@@ -82,11 +88,14 @@ public static class YardAssembly
         return shop;
     }
 
-    /// <summary>A gold coin standing on its edge, facing the way the gang comes.</summary>
+    /// <summary>A gold coin standing on its edge, turning.</summary>
     public static Coin Coin(GameObject parent, Vector3 at)
     {
         var root = Root(parent, "Coin", at);
-        PrimitiveLook.Add(root, Primitives.Cylinder, Gold, new Vector3(0, 0.5f, 0), new Vector3(2 * COIN_RADIUS, 0.08f, 2 * COIN_RADIUS), Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2));
+        var spin = new GameObject("Spin");
+        spin.SetParent(root, keepWorld: false);
+        spin.AddComponent(new Rotating { speed = COIN_SPIN });
+        PrimitiveLook.Add(spin, Primitives.Cylinder, Gold, new Vector3(0, 0.5f, 0), new Vector3(2 * COIN_RADIUS, 0.08f, 2 * COIN_RADIUS), Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2));
         root.AddComponent(new SphereCollider { Radius = COIN_REACH, Center = new Vector3(0, 0.5f, 0), IsTrigger = true });
         return root.AddComponent<Coin>();
     }

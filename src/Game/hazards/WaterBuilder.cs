@@ -4,6 +4,7 @@ using Engine.Physics;
 using Engine.Rendering.Components;
 using Engine.Rendering.Meshes;
 using Raylib_cs;
+using Material = Engine.Rendering.Material;
 using RubbleRush.Core;
 using RubbleRush.Presentation;
 
@@ -22,6 +23,9 @@ public static class WaterBuilder
     private static readonly Color Surface = new(70, 150, 225, 215);
     private static readonly Color Rim = new(200, 230, 245, 255);
     private static readonly Color Spray = new(215, 240, 255, 255);
+    private static readonly Color Ripples = new(225, 245, 255, 55);
+    /// <summary>How fast the ripples drift, texture units (one pool's width) per second.</summary>
+    private static readonly Vector2 RIPPLE_DRIFT = new(0.03f, -0.07f);
 
     /// <summary>A water area under <paramref name="parent"/> centred at <paramref name="at"/>, <paramref name="size"/> across (x) and along (z).</summary>
     public static GameObject Build(GameObject parent, Vector3 at, Vector2 size)
@@ -36,6 +40,11 @@ public static class WaterBuilder
             PrimitiveLook.Add(root, Primitives.Box, Rim, new Vector3(0, 0.06f, side * (size.Y + RIM) / 2), new Vector3(size.X, 0.04f, RIM));
         }
         root.AddComponent(new WaterBehaviour { waterEffect = Splash(), surface = surface, texture = TEXTURE, scrollSpeed = new Vector2(0.08f, 0.05f) });
+        // A pale film over the surface whose pattern drifts one way while the surface's circles: the water flows.
+        var ripples = PrimitiveLook.Add(root, Primitives.Box, Ripples, new Vector3(0, 0.065f, 0), new Vector3(size.X, 0.004f, size.Y));
+        ripples.Name = "Ripples";
+        ripples.GetComponent<MeshRenderer>()!.SharedMaterial = new Material(Ripples);
+        ripples.AddComponent(new MaterialStream { texture = TEXTURE, scrollSpeed = RIPPLE_DRIFT });
         return root;
     }
 

@@ -81,6 +81,8 @@ public static class HomeBuilder
         // rooms are closed garden strips nobody walks.
         WallAcross(houseObject, walls, plan.Wall, z, 2 * STREET_HALF_WIDTH, DOORWAY);
         if (plan.Locked) BuildLock(houseObject);
+        // Beside the entrance, on the front wall's look, so it sinks with the walls while the leader is inside.
+        HouseNumberPlate.Build(walls, new Vector3(entrance / 2 + 1.3f, WALL_HEIGHT * 0.68f, WALL_THICKNESS / 2 + 0.03f));
         // The leader crossing either doorway tells the house whether it is inside; the entrance's wall faces the
         // camera as the gang walks up, so it fades out of the way.
         var doorway = new Vector3(DOORWAY + 1, 3, 1.2f);

@@ -43,7 +43,13 @@ public static class FurnitureBuilder
 
         var mesh = new GameObject(MESH);
         mesh.SetParent(root, keepWorld: false);
-        foreach (var part in kind.Parts) AddRenderer(mesh, "Part", part.Mesh, part.Color, part.Position, part.Size);
+        var looks = new MeshRenderer[kind.Parts.Length];
+        for (int i = 0; i < looks.Length; i++)
+        {
+            var part = kind.Parts[i];
+            looks[i] = AddRenderer(mesh, "Part", part.Mesh, part.Color, part.Position, part.Size).GetComponent<MeshRenderer>()!;
+        }
+        Tint(kind, mesh, looks);
         breakable.mesh = mesh;
         mesh.AddComponent<Presentation.HitFlash>();
 
@@ -65,7 +71,7 @@ public static class FurnitureBuilder
             IsTrigger = true,
         });
         breakable.hpBar = BuildBar(root, max.Y + 0.35f);
-        breakable.fractures = BuildFractures(root, kind.Parts);
+        breakable.fractures = BuildFractures(root, kind.Name, kind.Parts, looks);
         root.AddComponent(breakable);
         return root;
     }
@@ -83,20 +89,42 @@ public static class FurnitureBuilder
         return hpBar;
     }
 
-    /// <summary>One body per part, long parts cut in two, each with a solid box that weapon swings can knock.</summary>
-    private static GameObject BuildFractures(GameObject root, FurniturePart[] parts)
+    /// <summary>
+    /// Each copy of a piece gets its own shades: the first part of a varied colour draws one along its gradient and
+    /// the other parts of that colour take it over, so a sofa stays one fabric.
+    /// </summary>
+    private static void Tint(FurnitureKind kind, GameObject mesh, MeshRenderer[] looks)
+    {
+        for (int i = 0; i < looks.Length; i++)
+        {
+            var colour = kind.Parts[i].Color;
+            if (Presentation.FurnitureTints.For(kind.Name, colour) is not { } gradient) continue;
+            int first = Array.FindIndex(kind.Parts, p => p.Color.Equals(colour));
+            if (first == i) mesh.AddComponent(new Presentation.RandomColor { gradient = gradient, materialIndex = i });
+            else looks[i].GameObject.AddComponent(new Presentation.CopyColor { toCopy = looks[first] });
+        }
+    }
+
+    /// <summary>
+    /// One body per part, long parts cut in two, each with a solid box that weapon swings can knock, and in the
+    /// colour its part wears (<paramref name="looks"/>).
+    /// </summary>
+    private static GameObject BuildFractures(GameObject root, string kind, FurniturePart[] parts, MeshRenderer[] looks)
     {
         var group = new GameObject(FRACTURES);
         group.SetParent(root, keepWorld: false);
         int pieces = 0;
-        foreach (var part in parts)
+        for (int p = 0; p < parts.Length; p++)
         {
+            var part = parts[p];
+            // Pieces of a varied part take its shade when they wake at the break; the tint was drawn at placing.
+            var look = Presentation.FurnitureTints.For(kind, part.Color) != null ? looks[p] : null;
             var size = part.Size;
             int axis = size.X >= size.Y && size.X >= size.Z ? 0 : size.Y >= size.Z ? 1 : 2;
             float length = axis == 0 ? size.X : axis == 1 ? size.Y : size.Z;
             if (length <= CUT_LENGTH)
             {
-                AddPiece(group, part.Mesh, part.Color, part.Position, size);
+                AddPiece(group, part.Mesh, part.Color, part.Position, size, look);
                 pieces++;
                 continue;
             }
@@ -105,8 +133,8 @@ public static class FurnitureBuilder
             if (axis == 0) { half.X /= 2; offset.X = half.X / 2; }
             else if (axis == 1) { half.Y /= 2; offset.Y = half.Y / 2; }
             else { half.Z /= 2; offset.Z = half.Z / 2; }
-            AddPiece(group, part.Mesh, part.Color, part.Position - offset, half);
-            AddPiece(group, part.Mesh, part.Color, part.Position + offset, half);
+            AddPiece(group, part.Mesh, part.Color, part.Position - offset, half, look);
+            AddPiece(group, part.Mesh, part.Color, part.Position + offset, half, look);
             pieces += 2;
         }
         group.AddComponent(new Fractures { childCount = pieces });
@@ -114,9 +142,10 @@ public static class FurnitureBuilder
         return group;
     }
 
-    private static void AddPiece(GameObject group, MeshAsset mesh, Color color, Vector3 position, Vector3 size)
+    private static void AddPiece(GameObject group, MeshAsset mesh, Color color, Vector3 position, Vector3 size, MeshRenderer? look)
     {
         var piece = AddRenderer(group, "Piece", mesh, color, position, size);
+        if (look != null) piece.AddComponent(new Presentation.CopyColor { toCopy = look });
         piece.Layer = GameLayers.DEBRIS;
         // PERF: no trigger of its own: a weapon is a trigger, and its contact with this solid box reaches the piece
         // just the same, without a trigger scan per piece and step.

@@ -54,18 +54,18 @@ public static class FurnitureCatalogue
 
     private static FurnitureKind Kind(string name, FurniturePart[] parts) => new(name, Tuning[name], parts);
 
-    private static readonly Color Wood = new(170, 112, 62, 255);
+    internal static readonly Color Wood = new(170, 112, 62, 255);
     private static readonly Color DarkWood = new(110, 70, 40, 255);
-    private static readonly Color Fabric = new(70, 120, 190, 255);
+    internal static readonly Color Fabric = new(70, 120, 190, 255);
     private static readonly Color Cushion = new(95, 150, 215, 255);
     private static readonly Color Linen = new(240, 240, 235, 255);
-    private static readonly Color Blanket = new(200, 70, 90, 255);
+    internal static readonly Color Blanket = new(200, 70, 90, 255);
     private static readonly Color Black = new(35, 35, 40, 255);
     private static readonly Color Steel = new(150, 155, 165, 255);
     private static readonly Color White = new(225, 230, 235, 255);
     private static readonly Color Leaf = new(60, 160, 70, 255);
-    private static readonly Color Clay = new(190, 95, 60, 255);
-    private static readonly Color Shade = new(250, 220, 140, 255);
+    internal static readonly Color Clay = new(190, 95, 60, 255);
+    internal static readonly Color Shade = new(250, 220, 140, 255);
     private static readonly Color Danger = new(220, 40, 40, 255);
     private static readonly Color Hazard = new(240, 150, 30, 255);
     private static readonly Color Book = new(90, 60, 150, 255);

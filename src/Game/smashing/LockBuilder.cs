@@ -45,6 +45,8 @@ public static class LockBuilder
         // The keyhole on the front face: a round top and a slot under it.
         PrimitiveLook.Add(padlock, Primitives.Cylinder, Hole, new Vector3(0, 0.08f, -0.18f), new Vector3(0.18f, 0.04f, 0.18f), Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2));
         PrimitiveLook.Add(padlock, Primitives.Box, Hole, new Vector3(0, -0.06f, -0.18f), new Vector3(0.07f, 0.2f, 0.04f));
+        // Where the key goes: it shrinks and goes with the lock.
+        ArrowLook.Build(root, new Vector3(0, PADLOCK_HEIGHT + 1.2f, 0), Gold);
         return root;
     }
 }

@@ -44,6 +44,8 @@ public static class SmashingAssembly
     private const float KEY_ANGULAR_DRAG = 5f;
     /// <summary>Radius of the key's pick-up volume, world units: a member walking over it touches it.</summary>
     private const float KEY_PICKUP_RADIUS = 0.6f;
+    /// <summary>Degrees per second the lying key turns.</summary>
+    private const float KEY_SPIN = 90f;
 
     /// <summary>
     /// A gold key standing upright (it never tips over, so it bobs in place). The root carries the body and the solid
@@ -59,11 +61,21 @@ public static class SmashingAssembly
         var trigger = (SphereCollider)look.AddComponent(new SphereCollider { Radius = KEY_PICKUP_RADIUS, IsTrigger = true });
         trigger.Enabled = false;
         look.AddComponent(new Key { trigger = trigger, _rigidbody = body });
-        PrimitiveLook.Add(look, Primitives.Cylinder, KeyGold, new Vector3(0, 0.25f, 0), new Vector3(0.35f, 0.08f, 0.35f), Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2));
-        PrimitiveLook.Add(look, Primitives.Box, KeyGold, new Vector3(0, -0.15f, 0), new Vector3(0.08f, 0.6f, 0.08f), Quaternion.Identity);
-        PrimitiveLook.Add(look, Primitives.Box, KeyGold, new Vector3(0.09f, -0.38f, 0), new Vector3(0.14f, 0.06f, 0.08f), Quaternion.Identity);
-        PrimitiveLook.Add(look, Primitives.Box, KeyGold, new Vector3(0.09f, -0.25f, 0), new Vector3(0.12f, 0.06f, 0.08f), Quaternion.Identity);
+        // The key turns as it bobs, so it glints among the rubble.
+        var spin = new GameObject("Spin");
+        spin.SetParent(look, keepWorld: false);
+        spin.AddComponent(new Rotating { speed = KEY_SPIN });
+        AddKeyLook(spin);
         return root;
+    }
+
+    /// <summary>The gold key itself under <paramref name="parent"/>, centred on it, standing upright in its XY plane.</summary>
+    public static void AddKeyLook(GameObject parent)
+    {
+        PrimitiveLook.Add(parent, Primitives.Cylinder, KeyGold, new Vector3(0, 0.25f, 0), new Vector3(0.35f, 0.08f, 0.35f), Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2));
+        PrimitiveLook.Add(parent, Primitives.Box, KeyGold, new Vector3(0, -0.15f, 0), new Vector3(0.08f, 0.6f, 0.08f), Quaternion.Identity);
+        PrimitiveLook.Add(parent, Primitives.Box, KeyGold, new Vector3(0.09f, -0.38f, 0), new Vector3(0.14f, 0.06f, 0.08f), Quaternion.Identity);
+        PrimitiveLook.Add(parent, Primitives.Box, KeyGold, new Vector3(0.09f, -0.25f, 0), new Vector3(0.12f, 0.06f, 0.08f), Quaternion.Identity);
     }
 
     private static Dictionary Template(string name, GameObject template) => new() { name = name, template = template };

@@ -10,6 +10,7 @@ public class PrimitivesTests
         { "box", Primitives.Box, 24 },
         { "sphere", Primitives.Sphere, 60 },
         { "cylinder", Primitives.Cylinder, 40 },
+        { "cone", Primitives.Cone, 30 },
         { "capsule", Primitives.Capsule(0.3f, 1.2f), 60 },
     };
 
@@ -37,6 +38,7 @@ public class PrimitivesTests
     [InlineData("box", 1f, 1f)]
     [InlineData("sphere", 1f, 1f)]
     [InlineData("cylinder", 1f, 1f)]
+    [InlineData("cone", 1f, 1f)]
     [InlineData("capsule", 0.6f, 1.2f)]
     public void Shapes_HaveTheirDocumentedSize(string name, float width, float height)
     {
@@ -45,6 +47,7 @@ public class PrimitivesTests
             "box" => Primitives.Box,
             "sphere" => Primitives.Sphere,
             "cylinder" => Primitives.Cylinder,
+            "cone" => Primitives.Cone,
             _ => Primitives.Capsule(0.3f, 1.2f),
         };
         Assert.Equal(height, mesh.BoundsMax.Y - mesh.BoundsMin.Y, 3);

@@ -7,7 +7,7 @@ namespace Engine.Rendering.Components;
 
 /// <summary>
 /// A label floating at its object (prices, counters), always facing the camera, drawn over the 3D scene. Its
-/// height is in world units, so it shrinks with distance like the objects around it.
+/// height is in world units, so it shrinks with distance like the objects around it, and with its object's scale.
 /// </summary>
 public sealed class WorldText : Component
 {
@@ -28,8 +28,14 @@ public sealed class WorldText : Component
         }
     }
 
-    /// <summary>Height of a line of text, world units.</summary>
+    /// <summary>Height of a line of text, world units, at a world scale of 1.</summary>
     public float Size { get; set; } = 0.5f;
+
+    /// <summary>
+    /// Height of a line as drawn, world units: <see cref="Size"/> times the object's world scale along y, so a label
+    /// squashes and grows with what carries it (a sign on a wall that sinks, a label that pops).
+    /// </summary>
+    public float DrawnSize => Size * MathF.Abs(GameObject.LossyScale.Y);
     public Color Color { get; set; } = Color.White;
     /// <summary>Colour of the thin outline that keeps the text readable on any background; alpha 0 for none.</summary>
     public Color OutlineColor { get; set; } = new(30, 30, 40, 200);

@@ -57,7 +57,7 @@ internal static unsafe class EffectDrawer
             if (depth <= view.Near) continue;
             var pixel = ScreenProjection.WorldToScreen(view, anchor, width, height);
             if (pixel == null) continue;
-            float size = text.Size * ScreenProjection.PixelsPerUnit(view, depth, height);
+            float size = text.DrawnSize * ScreenProjection.PixelsPerUnit(view, depth, height);
             if (size < 4) continue;
             fixed (sbyte* utf8 = text.Utf8)
             {

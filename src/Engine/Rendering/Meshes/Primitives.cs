@@ -22,6 +22,9 @@ public static class Primitives
     /// <summary>Cylinder of diameter 1 and height 1 standing on Y, flat caps.</summary>
     public static MeshAsset Cylinder { get; } = BuildCylinder();
 
+    /// <summary>Cone of base diameter 1 and height 1 standing on Y, apex up, flat base (arrow heads, markers).</summary>
+    public static MeshAsset Cone { get; } = BuildCone();
+
     /// <summary>1 x 1 square in the XZ plane facing +Y (floors, blobs, decals).</summary>
     public static MeshAsset Plane { get; } = BuildPlane();
 
@@ -89,7 +92,10 @@ public static class Primitives
         return profile.ToArray();
     }
 
-    private static MeshAsset BuildLathe(string name, (float Radius, float Y, Vector2 Normal)[] profile, int slices)
+    private static MeshAsset BuildLathe(string name, (float Radius, float Y, Vector2 Normal)[] profile, int slices) =>
+        Lathe(profile, slices).Build(name);
+
+    private static MeshBuilder Lathe((float Radius, float Y, Vector2 Normal)[] profile, int slices)
     {
         var builder = new MeshBuilder();
         for (int ring = 0; ring < profile.Length; ring++)
@@ -113,7 +119,7 @@ public static class Primitives
                 if (profile[ring].Radius > 1e-6f) builder.AddTriangle(lower, lower + 1, upper + 1);
                 if (profile[ring + 1].Radius > 1e-6f) builder.AddTriangle(lower, upper + 1, upper);
             }
-        return builder.Build(name);
+        return builder;
     }
 
     private static MeshAsset BuildCylinder()
@@ -137,6 +143,15 @@ public static class Primitives
         AddCap(builder, slices, 0.5f);
         AddCap(builder, slices, -0.5f);
         return builder.Build("Cylinder");
+    }
+
+    private static MeshAsset BuildCone()
+    {
+        // The side leans in by 0.5 over a height of 1: its outward normal is (1, 0.5), made unit.
+        var side = Vector2.Normalize(new Vector2(1, 0.5f));
+        var builder = Lathe(new[] { (0.5f, -0.5f, side), (0f, 0.5f, side) }, RoundSlices);
+        AddCap(builder, RoundSlices, -0.5f);
+        return builder.Build("Cone");
     }
 
     private static void AddCap(MeshBuilder builder, int slices, float y)
