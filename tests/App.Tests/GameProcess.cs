@@ -8,25 +8,31 @@ internal sealed class GameProcess : IDisposable
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(60);
     private readonly Process _process;
 
-    private GameProcess(params string[] args)
+    /// <summary>The game built next to the tests.</summary>
+    public static string BuiltProgram => Path.Combine(AppContext.BaseDirectory, "RubbleRush.dll");
+
+    private GameProcess(string program, string[] args)
     {
         var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
         };
-        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "RubbleRush.dll"));
+        start.ArgumentList.Add(program);
         foreach (var arg in args) start.ArgumentList.Add(arg);
         _process = Process.Start(start)!;
     }
 
     /// <summary>Starts the game and leaves it running.</summary>
-    public static GameProcess Start(params string[] args) => new(args);
+    public static GameProcess Start(params string[] args) => new(BuiltProgram, args);
 
     /// <summary>Runs the game to its end: its exit status and the lines it wrote to standard error.</summary>
-    public static (int Status, string[] Errors) Run(params string[] args)
+    public static (int Status, string[] Errors) Run(params string[] args) => RunProgram(BuiltProgram, args);
+
+    /// <inheritdoc cref="Run"/>
+    public static (int Status, string[] Errors) RunProgram(string program, params string[] args)
     {
-        using var game = new GameProcess(args);
+        using var game = new GameProcess(program, args);
         var errors = game._process.StandardError.ReadToEndAsync();
         game._process.StandardOutput.ReadToEnd();
         if (!game._process.WaitForExit(Patience)) throw new TimeoutException($"the game did not end within {Patience}");
