@@ -7,6 +7,8 @@ internal sealed class GameProcess : IDisposable
 {
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(60);
     private readonly Process _process;
+    private readonly Task<string> _output;
+    private readonly Task<string> _errors;
 
     /// <summary>The game built next to the tests.</summary>
     public static string BuiltProgram => Path.Combine(AppContext.BaseDirectory, "RubbleRush.dll");
@@ -21,6 +23,9 @@ internal sealed class GameProcess : IDisposable
         start.ArgumentList.Add(program);
         foreach (var arg in args) start.ArgumentList.Add(arg);
         _process = Process.Start(start)!;
+        // Read from the start, so a game that writes much never blocks on a full pipe.
+        _output = _process.StandardOutput.ReadToEndAsync();
+        _errors = _process.StandardError.ReadToEndAsync();
     }
 
     /// <summary>Starts the game and leaves it running.</summary>
@@ -32,14 +37,25 @@ internal sealed class GameProcess : IDisposable
     /// <inheritdoc cref="Run"/>
     public static (int Status, string[] Errors) RunProgram(string program, params string[] args)
     {
+        var ended = RunToEnd(program, args);
+        return (ended.Status, ended.Errors);
+    }
+
+    /// <summary>Runs the game to its end: its exit status, its standard output and its lines on standard error.</summary>
+    public static Ended RunToEnd(string program, params string[] args)
+    {
         using var game = new GameProcess(program, args);
-        var errors = game._process.StandardError.ReadToEndAsync();
-        game._process.StandardOutput.ReadToEnd();
-        if (!game._process.WaitForExit(Patience)) throw new TimeoutException($"the game did not end within {Patience}");
-        return (game._process.ExitCode, errors.Result.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        return game.Finish();
     }
 
     public bool HasExited => _process.HasExited;
+
+    /// <summary>Waits for the game's end (or its kill) and gives what it wrote.</summary>
+    public Ended Finish()
+    {
+        if (!_process.WaitForExit(Patience)) throw new TimeoutException($"the game did not end within {Patience}");
+        return new Ended(_process.ExitCode, _output.Result, _errors.Result.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+    }
 
     /// <summary>SIGKILL: the game gets no chance to clean up, as in a crash.</summary>
     public void Kill()
@@ -53,4 +69,6 @@ internal sealed class GameProcess : IDisposable
         if (!_process.HasExited) Kill();
         _process.Dispose();
     }
+
+    public sealed record Ended(int Status, string Output, string[] Errors);
 }
