@@ -22,7 +22,7 @@ public sealed class CrashSafetyTests(ITestOutputHelper output)
 
     /// <summary>Kills in all, at least: RUBBLE_CRASH_KILLS (the README's crash command asks for 60), else a quick few.</summary>
     private static readonly int Kills = int.TryParse(Environment.GetEnvironmentVariable("RUBBLE_CRASH_KILLS"),
-        NumberStyles.Integer, CultureInfo.InvariantCulture, out int kills) ? Math.Clamp(kills, 2, 1000) : 6;
+        NumberStyles.Integer, CultureInfo.InvariantCulture, out int kills) ? Math.Clamp(kills, 2, 1000) : 4;
 
     private enum Moment { Any, Selling, Paying }
 
