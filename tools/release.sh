@@ -10,6 +10,9 @@ set -euo pipefail
 cd "$(dirname "$0")/.."
 
 platforms=(linux-x64 win-x64 osx-arm64)
+# The .NET runtime the folders carry, pinned as every package is: the runtime packs of this version are the ones the
+# package source serves for all three platforms. Move it with the SDK, on purpose.
+runtime=10.0.12
 version="${VERSION:-$(dotnet msbuild src/App/App.csproj -getProperty:Version)}"
 if [[ ! "$version" =~ ^[0-9]+\.[0-9]+\.[0-9]+(-[0-9A-Za-z.]+)?$ ]]; then
   echo "release: VERSION '$version' is not a version; expected MAJOR.MINOR.PATCH, e.g. 1.2.0 or 1.2.0-beta.1" >&2
@@ -61,11 +64,13 @@ EOF
 for platform in "${platforms[@]}"; do
   folder="$out/RubbleRush-$version-$platform"
   rm -rf "$folder"
+  # ReadyToRun: the game's code is compiled ahead, which takes about 40 % off the start (tools/bench-startup.sh).
   # InvariantGlobalization: a player's Linux may lack ICU, which the runtime otherwise needs to start; the game
   # formats and parses with the invariant culture everywhere. The ASP.NET packs are not wanted by this program.
   dotnet publish src/App/App.csproj -c Release -r "$platform" --self-contained true \
     --artifacts-path "$build" -o "$folder" --nologo -v quiet \
-    -p:Version="$version" -p:InvariantGlobalization=true -p:DisableTransitiveFrameworkReferenceDownloads=true
+    -p:Version="$version" -p:RuntimeFrameworkVersion="$runtime" -p:PublishReadyToRun=true \
+    -p:InvariantGlobalization=true -p:DisableTransitiveFrameworkReferenceDownloads=true
   cp -R content "$folder/content"
   start_text "$platform" > "$folder/START.txt"
   echo "release: $folder"
