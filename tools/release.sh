@@ -64,7 +64,8 @@ EOF
 for platform in "${platforms[@]}"; do
   folder="$out/RubbleRush-$version-$platform"
   rm -rf "$folder"
-  # ReadyToRun: the game's code is compiled ahead, which takes about 40 % off the start (tools/bench-startup.sh).
+  # ReadyToRun: the game's code is compiled ahead; a headless start takes about 40 % less, a window's about 12 %
+  # (tools/bench-startup.sh).
   # InvariantGlobalization: a player's Linux may lack ICU, which the runtime otherwise needs to start; the game
   # formats and parses with the invariant culture everywhere. The ASP.NET packs are not wanted by this program.
   dotnet publish src/App/App.csproj -c Release -r "$platform" --self-contained true \

@@ -112,6 +112,9 @@ public sealed class CrashSafetyTests(ITestOutputHelper output)
         {
             if (SavedEconomy.Peek(folder) is { } now)
             {
+                // Every commit is a moment a kill could keep: none may be worth less than one before it.
+                if (now.Worth < mostWorth)
+                    fault($"{round}: the game saved a worth of {now.Worth} after {mostWorth}, so a kill then would lose value: {now}");
                 mostWorth = Math.Max(mostWorth, now.Worth);
                 for (int row = 0; row < mostPaid.Length; row++) mostPaid[row] = Math.Max(mostPaid[row], now.Paid[row]);
                 bool seen = aimed switch
