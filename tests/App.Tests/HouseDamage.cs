@@ -16,12 +16,12 @@ internal static class HouseDamage
 
     private static readonly Dictionary<string, Damage> Kinds = new()
     {
-        ["unknown statement"] = (lines, random) => AtRandom(lines, random, IsStatement, (words, _) =>
+        ["unknown statement"] = (lines, random) => AtRandom(lines, random, IsStatement, words =>
             [random.GetItems(["sofa", "rom", "Room", "pieces", "wal", "lock-"], 1)[0], .. words[1..]]),
         // Every statement with numbers has a fixed number of words, but for a piece's optional turn.
         ["missing number"] = (lines, random) => AtRandom(lines, random,
             words => IsStatement(words) && NumberAt(words) is { Count: > 0 } && !(words[0] == "piece" && words.Length == 5),
-            (words, _) => words.Where((_, i) => i != NumberAt(words)[^1]).ToArray()),
+            words => words.Where((_, i) => i != NumberAt(words)[^1]).ToArray()),
         ["number out of range"] = (lines, random) => ReplaceANumber(lines, random, ["1e9", "-1e9", "100000", "-720", "NaN", "Infinity"]),
         ["not a number"] = (lines, random) => ReplaceANumber(lines, random, ["1,5", "x", "0x10", "1.2.3", "½", "--1"]),
         ["garbage bytes"] = (lines, random) => GarbageLine(lines, random),
@@ -42,7 +42,7 @@ internal static class HouseDamage
         Enumerable.Range(1, words.Length - 1).Where(i => double.TryParse(words[i], NumberStyles.Float, CultureInfo.InvariantCulture, out _)).ToList();
 
     private static Damaged? ReplaceANumber(string[] lines, Random random, string[] replacements) =>
-        AtRandom(lines, random, words => IsStatement(words) && NumberAt(words).Count > 0, (words, _) =>
+        AtRandom(lines, random, words => IsStatement(words) && NumberAt(words).Count > 0, words =>
         {
             var numbers = NumberAt(words);
             var damaged = (string[])words.Clone();
@@ -57,6 +57,7 @@ internal static class HouseDamage
     private static Damaged? GarbageLine(string[] lines, Random random)
     {
         int at = RandomLine(lines, random, IsStatement);
+        if (at < 0) return null;
         var garbage = new byte[random.Next(1, 200)];
         random.NextBytes(garbage);
         for (int i = 0; i < garbage.Length; i++) if (garbage[i] == (byte)'\n') garbage[i] = 0;
@@ -68,6 +69,7 @@ internal static class HouseDamage
     private static Damaged? TruncatedAfterAStatementWord(string[] lines, Random random)
     {
         int at = RandomLine(lines, random, words => IsStatement(words) && words[0] != "lock");
+        if (at < 0) return null;
         var line = lines[at];
         string cut = line[..(line.IndexOf(Words(line)[0], StringComparison.Ordinal) + Words(line)[0].Length)] + (random.Next(2) == 0 ? " " : "");
         return new Damaged(Bytes([.. lines[..at], cut], "\n"), at + 1);
@@ -82,13 +84,12 @@ internal static class HouseDamage
         return new Damaged(Bytes([.. lines[..firstRoom], ""], "\n"), Math.Max(1, firstRoom));
     }
 
-    private static Damaged? AtRandom(string[] lines, Random random, Func<string[], bool> takes, Func<string[], string[], string[]> damage)
+    private static Damaged? AtRandom(string[] lines, Random random, Func<string[], bool> takes, Func<string[], string[]> damage)
     {
         int at = RandomLine(lines, random, takes);
         if (at < 0) return null;
         var damaged = (string[])lines.Clone();
-        var words = Words(lines[at]);
-        damaged[at] = string.Join(' ', damage(words, words));
+        damaged[at] = string.Join(' ', damage(Words(lines[at])));
         return new Damaged(Bytes(damaged, "\n"), at + 1);
     }
 
