@@ -45,10 +45,13 @@ public static partial class HousePlanReader
                 errors.Add(error.Message);
             }
         }
-        if (plan.Rooms.Count == 0) errors.Add($"{fileName}: expected at least one 'room WIDTH DEPTH #rrggbb' line.");
+        if (plan.Rooms.Count == 0) errors.Add($"{fileName}:{LastLine(text, lines)}: expected at least one 'room WIDTH DEPTH #rrggbb' line before the end of the file.");
         HousePlanClearance.Check(plan, errors);
         return (plan, errors);
     }
+
+    /// <summary>The number of the file's last line as an editor shows it: a final line break ends that line.</summary>
+    private static int LastLine(string text, string[] lines) => Math.Max(1, text.EndsWith('\n') ? lines.Length - 1 : lines.Length);
 
     private static void ReadStatement(HousePlan plan, Line at)
     {
@@ -193,7 +196,26 @@ public static partial class HousePlanReader
             return new Color((byte)(rgb >> 16), (byte)(rgb >> 8), (byte)rgb, (byte)255);
         }
 
-        // A line quoted in full could be a megabyte of junk.
-        private static string Shorten(string text) => text.Length <= 80 ? text : text[..80] + "…";
+        /// <summary>
+        /// The line as an error quotes it: at most 80 characters (a line quoted in full could be a megabyte of junk),
+        /// control characters written as \xNN and invisible ones as \uNNNN, so a damaged file cannot garble the terminal or split the message.
+        /// </summary>
+        private static string Shorten(string text)
+        {
+            const int MAX_QUOTED = 80;
+            var quoted = new System.Text.StringBuilder();
+            foreach (char c in text)
+            {
+                if (quoted.Length >= MAX_QUOTED) return quoted.Append('…').ToString();
+                if (char.IsControl(c)) quoted.Append(CultureInfo.InvariantCulture, $"\\x{(int)c:x2}");
+                else if (Unseen(c)) quoted.Append(CultureInfo.InvariantCulture, $"\\u{(int)c:x4}");
+                else quoted.Append(c);
+            }
+            return quoted.ToString();
+        }
+
+        // Invisible characters that still reorder or break a line: bidirectional marks, line and paragraph separators.
+        private static bool Unseen(char c) => char.GetUnicodeCategory(c) is UnicodeCategory.Format
+            or UnicodeCategory.LineSeparator or UnicodeCategory.ParagraphSeparator;
     }
 }

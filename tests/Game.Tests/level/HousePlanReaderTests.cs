@@ -38,6 +38,9 @@ public class HousePlanReaderTests
     [InlineData("room 8 6 #112233\nenemy 0 3 41 Gold", 2, "expected a drop, a whole number of cubes from 0 to 40")]
     [InlineData("room 8 6 #112233\nenemy 0 3 6 Silver", 2, "expected a quality (Gold, Ruby, Saphire, Emerald, Diamond)")]
     [InlineData("room 8 6 #112233\nsofa here", 2, "expected name, wall, key, lock, room, piece, civilian, enemy, coin, hint, sell, pad, piston, roller, swing, water or shooter")]
+    [InlineData("room 8 6 #112233\n\u0001\u001b[2J\u202e\ufffd", 2, "found \"\\x01\\x1b[2J\\u202e\ufffd\".")]
+    [InlineData("name Empty\n\n", 2, "expected at least one 'room WIDTH DEPTH #rrggbb' line before the end of the file")]
+    [InlineData("", 1, "expected at least one 'room")]
     public void ABadLine_NamesTheFileTheLineAndWhatWasExpected(string text, int line, string expected)
     {
         var (_, errors) = HousePlanReader.Read("houses/x.house", text);
