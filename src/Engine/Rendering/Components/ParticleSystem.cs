@@ -41,6 +41,13 @@ public sealed class ParticleSystem : Component
     public float SpreadAngle { get; set; } = 60f;
     public int MaxParticles { get; set; } = 200;
     public bool ShrinkOverLifetime { get; set; } = true;
+    /// <summary>The colour's alpha falls to nothing over each piece's life.</summary>
+    public bool FadeOverLifetime { get; set; }
+    /// <summary>
+    /// Pieces keep the object's rotation at their birth instead of tumbling: a shape left behind (an afterimage)
+    /// rather than debris.
+    /// </summary>
+    public bool KeepEmitterRotation { get; set; }
     public MeshAsset Mesh { get; set; } = Primitives.Box;
     public bool Unlit { get; set; }
 
@@ -72,6 +79,7 @@ public sealed class ParticleSystem : Component
         EnsureCapacity();
         var origin = GameObject.Position;
         var up = GameObject.Up;
+        var rotation = GameObject.Rotation;
         for (int i = 0; i < count && ParticleCount < _particles.Length; i++)
             _particles[ParticleCount++] = new Particle
             {
@@ -81,6 +89,7 @@ public sealed class ParticleSystem : Component
                 Size = StartSize,
                 Color = StartColor,
                 SpinAxis = RandomDirection(Vector3.UnitY, 180f),
+                Rotation = rotation,
             };
     }
 
@@ -163,6 +172,7 @@ public sealed class ParticleSystem : Component
         public Vector3 Position;
         public Vector3 Velocity;
         public Vector3 SpinAxis;
+        public Quaternion Rotation;
         public float Age;
         public float Lifetime;
         public float Size;
