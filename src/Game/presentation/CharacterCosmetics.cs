@@ -36,13 +36,16 @@ public static class CharacterCosmetics
     /// <summary>Puts the accessories on the head of <paramref name="model"/> and the footstep puffs on its feet (on <paramref name="root"/>, beside its animator).</summary>
     public static (Accesories Accessories, AnimationEffects Footsteps) Dress(GameObject root, GameObject model)
     {
-        var head = Bone(model, HumanoidRig.Head);
+        // On the neck, which the clips never turn apart from the head: the head's children are paired in order with
+        // its ragdoll copy's, whose collider holder comes after the face, so an extra child there would carry it off.
+        var holder = new GameObject("Accessories") { LocalPosition = Bone(model, HumanoidRig.Head).LocalPosition };
+        holder.SetParent(Bone(model, HumanoidRig.Neck), keepWorld: false);
         var accessories = new Accesories { items = new Accesories.Item[Accessories.Length] };
         for (int i = 0; i < Accessories.Length; i++)
         {
             var (name, chance, build) = Accessories[i];
             var item = new GameObject(name);
-            item.SetParent(head, keepWorld: false);
+            item.SetParent(holder, keepWorld: false);
             build(item);
             item.SetActive(false);
             accessories.items[i] = new Accesories.Item { item = item, chance = chance };
@@ -84,7 +87,7 @@ public static class CharacterCosmetics
         });
     }
 
-    // The head bone sits at the neck; the face is a ball of 0.62 centred 0.16 above it, looking along -z.
+    // Placed as on the head bone: the face is a ball of 0.62 centred 0.16 above it, looking along -z.
     private static void Cap(GameObject item)
     {
         var blue = new Color(40, 110, 220, 255);
