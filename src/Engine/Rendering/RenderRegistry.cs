@@ -66,8 +66,12 @@ public sealed class RenderRegistry
     /// </summary>
     public void ReleaseMesh(MeshAsset mesh)
     {
+        MeshesReleased++;
         if (Drawn) ReleasedMeshes.Add(mesh);
     }
+
+    /// <summary>Meshes given up through <see cref="ReleaseMesh"/> so far, with or without a window (a leak check).</summary>
+    public int MeshesReleased { get; private set; }
 
     /// <summary>Remembers where every interpolated object stands after a fixed step.</summary>
     public void RecordFixedPoses()
