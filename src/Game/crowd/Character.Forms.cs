@@ -58,6 +58,6 @@ public partial class Character
     {
         bool rollersOn = Bonus(BonusManager.Bonus.Rollers);
         foreach (var roller in rollers) roller.SetActive(rollersOn);
-        if (dashEffect != null) dashEffect.emit = rollersOn;
+        if (dashEffect != null) dashEffect.emit = rollersOn && speed > 0;
     }
 }

@@ -49,7 +49,7 @@ public partial class Character : Unit
     public Engine.Core.GameObject magnet = null!;
     public Engine.Core.GameObject hand = null!;
     public Engine.Core.GameObject[] rollers = Array.Empty<Engine.Core.GameObject>();
-    /// <summary>Afterimages, left behind while the rollers form is on.</summary>
+    /// <summary>Afterimages, left behind while the leader runs with the rollers form on.</summary>
     public Presentation.DashEffect? dashEffect;
     /// <summary>Footstep puffs, made while the member runs on the ground.</summary>
     public Presentation.AnimationEffects? footsteps;
@@ -141,6 +141,8 @@ public partial class Character : Unit
         _rigidbody.IsKinematic = true;
         // A growth or a form change under way would go on scaling the fallen body.
         GameObject.KillTweens();
+        if (dashEffect != null) dashEffect.emit = false;
+        if (footsteps != null) footsteps.emit = false;
         var effect = resourcesManager.GetTemplate(ResourcesManager.DEATH_EFFECT);
         Instantiate(effect, GameObject.Position, Quaternion.Identity, game.trash);
         player.Vibrate(true);
@@ -198,8 +200,7 @@ public partial class Character : Unit
     {
         speed = Crowd.LeaderControls.NextSpeed(speed, _isMoving, Rollers);
         float fall = _rigidbody.Velocity.Y;
-        // Followers keep to the ground; the leader can fly off a ledge or be thrown, and leaves no puffs in the air.
-        if (footsteps != null) footsteps.emit = _isMoving && MathF.Abs(fall) < AIRBORNE_SPEED;
+        RunEffects(fall);
         if (speed == 0)
         {
             _rigidbody.Velocity = new Vector3(0, fall, 0);
@@ -209,6 +210,14 @@ public partial class Character : Unit
         _rigidbody.Velocity = new Vector3(run.X, fall, run.Z);
         var target = Heading.ToRotation(_rotationY);
         _rigidbody.MoveRotation(Crowd.LeaderControls.TurnToward(GameObject.Rotation, target, Crowd.LeaderControls.SPEED_ROTATION));
+    }
+
+    // Afterimages while the leader dashes on its rollers (standing, they would only pile up on its body), puffs while
+    // it runs on the ground: followers keep to the ground, the leader can fly off a ledge or be thrown.
+    private void RunEffects(float fall)
+    {
+        if (dashEffect != null) dashEffect.emit = Rollers && speed > 0;
+        if (footsteps != null) footsteps.emit = _isMoving && MathF.Abs(fall) < AIRBORNE_SPEED;
     }
 
     protected override void OnApplicationPause(bool paused) => SaveIfLeader();

@@ -16,13 +16,14 @@ public static class CharacterCosmetics
 {
     public const string AFTERIMAGE = "Afterimage";
 
-    /// <summary>Game seconds between two afterimages: about a body length apart at a dash.</summary>
-    public const float AFTERIMAGE_INTERVAL = 0.12f;
-    /// <summary>Game seconds an afterimage takes to fade away.</summary>
-    public const float AFTERIMAGE_TIME = 0.4f;
+    /// <summary>Game seconds between two afterimages: most of a body length apart at a dash.</summary>
+    public const float AFTERIMAGE_INTERVAL = 0.1f;
+    /// <summary>Game seconds an afterimage takes to fade away: three trail the leader.</summary>
+    public const float AFTERIMAGE_TIME = 0.3f;
 
-    private static readonly Color AfterimageTint = new(140, 225, 255, 150);
-    private static readonly Color Dust = new(226, 214, 190, 255);
+    // Faint, because the trail runs toward the camera and the newest afterimage still covers the leader.
+    private static readonly Color AfterimageTint = new(150, 220, 255, 110);
+    private static readonly Color Dust = new(240, 234, 220, 255);
 
     /// <summary>The weighted accessories: the plain ones often, the crown rarely.</summary>
     private static readonly (string Name, int Chance, Action<GameObject> Build)[] Accessories =
@@ -70,7 +71,7 @@ public static class CharacterCosmetics
         {
             PlayOnEnable = false, BurstCount = 1, MaxParticles = 1, StartSpeed = 0, GravityScale = 0, StartSize = 1,
             StartLifetime = AFTERIMAGE_TIME, Duration = AFTERIMAGE_TIME, ShrinkOverLifetime = false,
-            FadeOverLifetime = true, KeepEmitterRotation = true, Unlit = true,
+            FadeOverLifetime = true, KeepEmitterRotation = true,
         });
         return (DashEffect)emitter.AddComponent(new DashEffect { color = AfterimageTint, coolDown = AFTERIMAGE_INTERVAL, skin = skin });
     }
@@ -81,8 +82,8 @@ public static class CharacterCosmetics
         puff.SetParent(foot, keepWorld: false);
         return (ParticleSystem)puff.AddComponent(new ParticleSystem
         {
-            PlayOnEnable = false, BurstCount = 5, MaxParticles = 10, StartSpeed = 1.4f, StartSize = 0.16f,
-            StartLifetime = 0.4f, Duration = 0.4f, SpreadAngle = 80f, GravityScale = 0.1f, StartColor = Dust,
+            PlayOnEnable = false, BurstCount = 8, MaxParticles = 16, StartSpeed = 1.3f, StartSize = 0.45f,
+            StartLifetime = 0.45f, Duration = 0.45f, SpreadAngle = 90f, GravityScale = 0.05f, StartColor = Dust,
             Mesh = Primitives.Sphere,
         });
     }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Engine.Rendering;
 using Engine.Rendering.Components;
 using RubbleRush.Crowd;
@@ -27,6 +28,12 @@ public class DashEffectTests
             leader.dashEffect!.coolDown = coolDown;
         }
 
+        public void RunAhead()
+        {
+            leader.Move(180);
+            leader.PressPan();
+        }
+
         public void Rollers(bool on)
         {
             if (on) f.Game.bonusManager.SetBonus(Bonus.Rollers);
@@ -48,21 +55,28 @@ public class DashEffectTests
     }
 
     [Fact]
-    public void WhileTheRollersAreOn_OneAfterimageComesEachCoolDown_TheFirstOnlyAfterOne_AndNoneOnceTheyEnd()
+    public void WhileTheLeaderRunsOnRollers_OneAfterimageComesEachCoolDown_TheFirstOnlyAfterOne_AndNoneOnceTheyEnd()
     {
         var run = new Run(coolDown: 0.25f);
+        run.RunAhead();
+        run.Frames(60);
+        Assert.Empty(run.seen);
+        // Standing on rollers leaves none either: they would only pile up on the body.
+        run.leader.ReleasePan();
+        run.Rollers(true);
         run.Frames(60);
         Assert.Empty(run.seen);
 
-        run.Rollers(true);
+        run.RunAhead();
         int on = run.frame;
         run.Frames(120);
         run.Rollers(false);
         run.Frames(60);
 
-        // 2 s at 0.25 s, each wait ending in the first frame past the cool-down: 15 or 16 frames apart, none at once.
+        // 2 s at 0.25 s, each wait ending in the first frame past the cool-down: 15 or 16 frames apart, none at once
+        // (the run, and with it the emission, starts at the next physics step: up to a frame late).
         Assert.InRange(run.seen.Count, 7, 8);
-        Assert.InRange(run.seen[0].Frame - on, 15, 16);
+        Assert.InRange(run.seen[0].Frame - on, 15, 17);
         for (int i = 1; i < run.seen.Count; i++) Assert.InRange(run.seen[i].Frame - run.seen[i - 1].Frame, 15, 16);
         Assert.All(run.seen, s => Assert.True(s.Frame <= on + 120, $"an afterimage at frame {s.Frame}, after the rollers ended"));
     }
@@ -73,6 +87,7 @@ public class DashEffectTests
         var run = new Run(coolDown: 0.25f);
         var registry = RenderRegistry.Of(run.f.Scene);
         int releasedBefore = registry.MeshesReleased;
+        run.RunAhead();
         run.Rollers(true);
         while (run.seen.Count == 0) run.Frames(1);
         run.Rollers(false);
@@ -84,7 +99,8 @@ public class DashEffectTests
         Assert.Same(copy.baked, particle.Mesh);
         Assert.Equal(1, particle.ParticleCount);
         Assert.Equal(copy.color, particle.StartColor);
-        Assert.Equal(run.leader.GameObject.Position, copy.GameObject.Position);
+        var left = copy.GameObject.Position;
+        Assert.Equal(run.leader.GameObject.Position, left);
         // The body with its rollers on: more than a bare figure, fewer than the whole character with its ragdoll.
         Assert.InRange(copy.baked!.VertexCount, 300, 3000);
 
@@ -92,6 +108,8 @@ public class DashEffectTests
         run.Frames(lifeFrames - 3);
         Assert.False(copy.IsDestroyed);
         Assert.Equal(releasedBefore, registry.MeshesReleased);
+        Assert.Equal(left, copy.GameObject.Position);
+        Assert.True(Vector3.Distance(left, run.leader.GameObject.Position) > 0.5f, "the leader ran on");
         run.Frames(6);
         Assert.True(copy.IsDestroyed);
         Assert.Equal(releasedBefore + 1, registry.MeshesReleased);
