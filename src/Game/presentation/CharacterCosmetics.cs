@@ -61,7 +61,7 @@ public static class CharacterCosmetics
         return (accessories, footsteps);
     }
 
-    /// <summary>The afterimage emitter under <paramref name="root"/>, copying the pose of <paramref name="skin"/>.</summary>
+    /// <summary>The afterimage emitter under <paramref name="root"/>, copying the pose of <paramref name="skin"/>; switched on with the rollers.</summary>
     public static DashEffect Afterimages(GameObject root, MeshRenderer[] skin)
     {
         var emitter = new GameObject(AFTERIMAGE);
@@ -73,7 +73,10 @@ public static class CharacterCosmetics
             StartLifetime = AFTERIMAGE_TIME, Duration = AFTERIMAGE_TIME, ShrinkOverLifetime = false,
             FadeOverLifetime = true, KeepEmitterRotation = true,
         });
-        return (DashEffect)emitter.AddComponent(new DashEffect { color = AfterimageTint, coolDown = AFTERIMAGE_INTERVAL, skin = skin });
+        var dash = (DashEffect)emitter.AddComponent(new DashEffect { color = AfterimageTint, coolDown = AFTERIMAGE_INTERVAL, skin = skin });
+        // PERF: off until the character wears rollers, so the followers' emitters cost nothing per frame.
+        emitter.SetActive(false);
+        return dash;
     }
 
     private static ParticleSystem Puff(GameObject foot)

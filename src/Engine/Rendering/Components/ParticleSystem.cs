@@ -96,6 +96,8 @@ public sealed class ParticleSystem : Component
     protected internal override void OnEnable()
     {
         _random = _seedCounter += 0x6D2B79F5;
+        // The pieces' buffer is made now rather than on the first emission, which may come in the middle of play.
+        EnsureCapacity();
         RenderRegistry.Of(Scene).ParticleSystems.Add(this);
         if (PlayOnEnable) Play();
     }
