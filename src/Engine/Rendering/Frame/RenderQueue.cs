@@ -134,7 +134,7 @@ internal sealed class RenderQueue
             float life = particle.Age / particle.Lifetime;
             float size = system.ShrinkOverLifetime ? particle.Size * (1 - life) : particle.Size;
             var turn = system.KeepEmitterRotation
-                ? Matrix4x4.CreateFromQuaternion(particle.Rotation)
+                ? Matrix4x4.CreateFromQuaternion(ParticleSystem.UnpackedTurn(particle.SpinAxis))
                 : Matrix4x4.CreateFromAxisAngle(particle.SpinAxis, particle.Age * 6f);
             var world = Matrix4x4.CreateScale(size) * turn * Matrix4x4.CreateTranslation(particle.Position);
             var color = particle.Color;
