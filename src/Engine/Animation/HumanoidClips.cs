@@ -15,6 +15,16 @@ public static class HumanoidClips
     /// <summary>Phase (0..1) of the attack at which the weapon strikes.</summary>
     public const float ImpactPhase = 0.54f;
 
+    /// <summary>Raised by the run cycles as the left and the right foot strike the ground.</summary>
+    public const string LeftFootStrikeEvent = "LeftFootStrike";
+    public const string RightFootStrikeEvent = "RightFootStrike";
+
+    /// <summary>
+    /// Phase (0..1) of a run cycle at which the left foot strikes, just past its farthest reach forward; the right
+    /// one strikes half a cycle later.
+    /// </summary>
+    public const float LeftFootStrikePhase = 0.05f;
+
     public static readonly AnimationClip Idle = new("Idle", 2f, loop: true,
     [
         new(Spine, Vector3.UnitX, Curve.Of(0, 0, 0.5f, -3, 1, 0)),
@@ -68,6 +78,7 @@ public static class HumanoidClips
             new(RightArm, Vector3.UnitX, Curve.Of(0, s, 0.5f, -s, 1, s)),
             new(LeftForeArm, Vector3.UnitX, Curve.Of(0, 70, 1, 70)),
             new(RightForeArm, Vector3.UnitX, Curve.Of(0, 70, 1, 70)),
-        ]);
+        ],
+        [new ClipEvent(LeftFootStrikePhase, LeftFootStrikeEvent), new ClipEvent(LeftFootStrikePhase + 0.5f, RightFootStrikeEvent)]);
     }
 }

@@ -1,5 +1,6 @@
 using Engine.Core;
 using Engine.Rendering.Components;
+using Engine.Rendering.Meshes;
 
 namespace Engine.Rendering;
 
@@ -17,6 +18,12 @@ public sealed class RenderRegistry
     internal readonly List<WorldText> Texts = new();
     internal readonly List<IPoseTracked> Tracked = new();
     private readonly List<IOverlayDrawer> _overlays = new();
+
+    /// <summary>Meshes given up since the window's last frame; it frees their GPU copies before drawing the next.</summary>
+    internal readonly List<MeshAsset> ReleasedMeshes = new();
+
+    /// <summary>Set while a window draws this registry: without one no mesh is on the GPU and there is nothing to free.</summary>
+    internal bool Drawn;
 
     /// <summary>Enabled <see cref="Interpolated"/> components; while there are none, drawing skips the ancestor search.</summary>
     internal int InterpolatedCount;
@@ -52,6 +59,19 @@ public sealed class RenderRegistry
     }
 
     public void RemoveOverlay(IOverlayDrawer drawer) => _overlays.Remove(drawer);
+
+    /// <summary>
+    /// Gives up a mesh made for a short while (a baked pose): the window frees its GPU copy and batches before its next
+    /// frame. Call it once nothing draws the mesh any more; one drawn again afterwards is simply uploaded again.
+    /// </summary>
+    public void ReleaseMesh(MeshAsset mesh)
+    {
+        MeshesReleased++;
+        if (Drawn) ReleasedMeshes.Add(mesh);
+    }
+
+    /// <summary>Meshes given up through <see cref="ReleaseMesh"/> so far, with or without a window (a leak check).</summary>
+    public int MeshesReleased { get; private set; }
 
     /// <summary>Remembers where every interpolated object stands after a fixed step.</summary>
     public void RecordFixedPoses()

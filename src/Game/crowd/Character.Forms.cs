@@ -58,5 +58,8 @@ public partial class Character
     {
         bool rollersOn = Bonus(BonusManager.Bonus.Rollers);
         foreach (var roller in rollers) roller.SetActive(rollersOn);
+        if (dashEffect == null) return;
+        dashEffect.GameObject.SetActive(rollersOn);
+        dashEffect.emit = rollersOn && speed > 0;
     }
 }

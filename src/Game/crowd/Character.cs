@@ -28,6 +28,8 @@ public partial class Character : Unit
     public const float CUBE_RANGE = -0.2f;
     /// <summary>Scale a promoted leader grows to.</summary>
     public const float LEADER_SCALE = 1.75f;
+    /// <summary>Vertical speed (world units per second) above which the leader counts as off the ground.</summary>
+    public const float AIRBORNE_SPEED = 1f;
 
     private bool _isMoving;
     private float _rotationY;
@@ -47,6 +49,10 @@ public partial class Character : Unit
     public Engine.Core.GameObject magnet = null!;
     public Engine.Core.GameObject hand = null!;
     public Engine.Core.GameObject[] rollers = Array.Empty<Engine.Core.GameObject>();
+    /// <summary>Afterimages, left behind while the leader runs with the rollers form on.</summary>
+    public Presentation.DashEffect? dashEffect;
+    /// <summary>Footstep puffs, made while the member runs on the ground.</summary>
+    public Presentation.AnimationEffects? footsteps;
 
     /// <summary>Current forward speed of the leader, world units per second.</summary>
     public float speed { get; private set; }
@@ -117,6 +123,7 @@ public partial class Character : Unit
     {
         _animator.SetBool("Moving", mode);
         _animator.SetFloat("Dashing", Rollers ? 1f : 0f);
+        if (footsteps != null) footsteps.emit = mode;
     }
 
     /// <summary>
@@ -134,6 +141,8 @@ public partial class Character : Unit
         _rigidbody.IsKinematic = true;
         // A growth or a form change under way would go on scaling the fallen body.
         GameObject.KillTweens();
+        if (dashEffect != null) dashEffect.emit = false;
+        if (footsteps != null) footsteps.emit = false;
         var effect = resourcesManager.GetTemplate(ResourcesManager.DEATH_EFFECT);
         Instantiate(effect, GameObject.Position, Quaternion.Identity, game.trash);
         player.Vibrate(true);
@@ -173,6 +182,10 @@ public partial class Character : Unit
     private void SetColor()
     {
         foreach (var mesh in meshes) mesh.Material.Color = color;
+        if (footsteps == null) return;
+        var dust = color;
+        dust.A = (byte)Math.Max(0, dust.A - 128);
+        foreach (var puff in footsteps.stepParticle) puff.StartColor = dust;
     }
 
     protected override void FixedUpdate()
@@ -187,6 +200,7 @@ public partial class Character : Unit
     {
         speed = Crowd.LeaderControls.NextSpeed(speed, _isMoving, Rollers);
         float fall = _rigidbody.Velocity.Y;
+        RunEffects(fall);
         if (speed == 0)
         {
             _rigidbody.Velocity = new Vector3(0, fall, 0);
@@ -196,6 +210,14 @@ public partial class Character : Unit
         _rigidbody.Velocity = new Vector3(run.X, fall, run.Z);
         var target = Heading.ToRotation(_rotationY);
         _rigidbody.MoveRotation(Crowd.LeaderControls.TurnToward(GameObject.Rotation, target, Crowd.LeaderControls.SPEED_ROTATION));
+    }
+
+    // Afterimages while the leader dashes on its rollers (standing, they would only pile up on its body), puffs while
+    // it runs on the ground: followers keep to the ground, the leader can fly off a ledge or be thrown.
+    private void RunEffects(float fall)
+    {
+        if (dashEffect != null) dashEffect.emit = Rollers && speed > 0;
+        if (footsteps != null) footsteps.emit = _isMoving && MathF.Abs(fall) < AIRBORNE_SPEED;
     }
 
     protected override void OnApplicationPause(bool paused) => SaveIfLeader();

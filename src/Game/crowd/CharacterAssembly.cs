@@ -15,8 +15,8 @@ namespace RubbleRush.Crowd;
 
 /// <summary>
 /// Builds the "Character" template from primitives: a chunky humanoid on a named skeleton (the live model, then an
-/// inactive ragdoll copy), a backpack, five weapon models from a bat to a sledgehammer, the pick-up trigger, and the
-/// body, animator, agent and controller components.
+/// inactive ragdoll copy), a backpack, five weapon models from a bat to a sledgehammer, the pick-up trigger, the
+/// body, animator, agent and controller components, and the cosmetics (afterimages, footstep puffs, accessories).
 /// </summary>
 public static class CharacterAssembly
 {
@@ -109,6 +109,8 @@ public static class CharacterAssembly
         ragdollBehaviour.toDeactivate = model;
         character._ragdollBehaviour = ragdollBehaviour;
         character.meshes = body.ToArray();
+        character.footsteps = Presentation.CharacterCosmetics.Dress(root, model).Footsteps;
+        character.dashEffect = Presentation.CharacterCosmetics.Afterimages(root, model.GetComponentsInChildren<MeshRenderer>(includeInactive: true).ToArray());
         root.AddComponent(character);
         root.AddComponent<ObstacleCollision>();
 

@@ -3,8 +3,8 @@ using Engine.Core;
 namespace RubbleRush.Presentation;
 
 /// <summary>
-/// The random stream of looks (tints, house numbers), seeded from the run's seed: a seeded run shows the same street,
-/// and how many tints a house draws never shifts the gameplay's draws (loot scatter, attack timing).
+/// The random stream of looks (tints, house numbers, accessories), seeded from the run's seed: a seeded run shows
+/// the same street and gang, and what the looks draw never shifts the gameplay's draws (loot scatter, attack timing).
 /// </summary>
 public static class CosmeticRandom
 {

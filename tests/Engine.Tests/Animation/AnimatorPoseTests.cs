@@ -168,4 +168,33 @@ public class AnimatorPoseTests
         float dot = MathF.Min(1, MathF.Abs(Quaternion.Dot(a, b)));
         return 2 * MathF.Acos(dot) * 180 / MathF.PI;
     }
+
+    [Theory]
+    [InlineData(0f, 5, 5)] // run: 3 s are five laps of 0.6 s
+    [InlineData(1f, 8, 7)] // dash: 3 s are 7.14 laps of 0.42 s
+    public void RunCycles_RaiseEachFootStrikeOncePerLap_Alternating_AsThatFootIsForward(float dashing, int left, int right)
+    {
+        var figure = new FigureFixture();
+        var leftFoot = figure.Figure.FindPath("mixamorig:Hips/mixamorig:LeftUpLeg/mixamorig:LeftLeg/mixamorig:LeftFoot")!;
+        var rightFoot = figure.Figure.FindPath("mixamorig:Hips/mixamorig:RightUpLeg/mixamorig:RightLeg/mixamorig:RightFoot")!;
+        var strikes = new List<string>();
+        figure.Animator.EventRaised += name =>
+        {
+            if (name != HumanoidClips.LeftFootStrikeEvent && name != HumanoidClips.RightFootStrikeEvent) return;
+            // The foot striking is the one reaching forward (-z) and the lower of the two as play passes the mark.
+            var (l, r) = (figure.Local(leftFoot), figure.Local(rightFoot));
+            bool leftStrikes = name == HumanoidClips.LeftFootStrikeEvent;
+            Assert.Equal(leftStrikes, l.Z < r.Z);
+            Assert.Equal(leftStrikes, l.Y < r.Y);
+            strikes.Add(name);
+        };
+        figure.Animator.SetFloat("Dashing", dashing);
+        figure.Animator.SetBool("Moving", true);
+
+        figure.Frames(150);
+
+        Assert.Equal(left, strikes.Count(n => n == HumanoidClips.LeftFootStrikeEvent));
+        Assert.Equal(right, strikes.Count(n => n == HumanoidClips.RightFootStrikeEvent));
+        for (int i = 1; i < strikes.Count; i++) Assert.NotEqual(strikes[i - 1], strikes[i]);
+    }
 }

@@ -188,4 +188,48 @@ public class RenderQueueTests
         Assert.Equal(Color.Red, template.Material.Color);
         Assert.Equal(Color.Blue, copy.Material.Color);
     }
+
+    [Fact]
+    public void AStillFadingParticle_KeepsItsEmittersTurn_AndLosesItsAlphaOverItsLife()
+    {
+        var emitter = _scene.CreateObject("Afterimage");
+        emitter.SetPositionAndRotation(new Vector3(1, 0, -4), Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.8f));
+        var system = new ParticleSystem
+        {
+            PlayOnEnable = false, BurstCount = 1, StartSpeed = 0, GravityScale = 0, StartSize = 1, StartLifetime = 1, Duration = 1,
+            ShrinkOverLifetime = false, FadeOverLifetime = true, KeepEmitterRotation = true, StartColor = new Color(100, 200, 250, 200),
+        };
+        emitter.AddComponent(system);
+        system.Play();
+        emitter.Rotation = Quaternion.Identity;
+        for (int i = 0; i < 5; i++) _scene.RunFrame(0.1f);
+
+        Build();
+
+        var run = _queue.TransparentRun(0);
+        Assert.Equal(1, _queue.TransparentRunCount);
+        var world = Matrix4x4.Transpose(run.Transforms[0]);
+        var expectedTurn = Matrix4x4.CreateFromQuaternion(Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.8f));
+        Assert.Equal(expectedTurn.M11, world.M11, 1e-4f);
+        Assert.Equal(expectedTurn.M13, world.M13, 1e-4f);
+        Assert.Equal(new Vector3(1, 0, -4), InstanceData.PositionOf(run.Transforms[0]));
+        Assert.InRange(InstanceData.ColorOf(run.Transforms[0]).A, 99, 101);
+    }
+
+    [Fact]
+    public void AForgottenMesh_LeavesNoBatchBehind_WhileOtherMeshesKeepTheirs()
+    {
+        var pose = new MeshAsset("pose", Primitives.Box.Positions, Primitives.Box.Normals, Primitives.Box.TexCoords, Primitives.Box.Indices);
+        var shortLived = Add(Vector3.Zero, pose, new Material(Color.Red));
+        Add(Vector3.One, Primitives.Box, new Material(Color.Red));
+        Build();
+        Assert.Contains(_queue.Opaque, b => b.Key.Mesh == pose);
+
+        shortLived.GameObject.SetActive(false);
+        _queue.Forget(pose);
+        Build();
+
+        Assert.DoesNotContain(_queue.Opaque, b => b.Key.Mesh == pose);
+        Assert.Equal(1, Assert.Single(Filled()).Count);
+    }
 }

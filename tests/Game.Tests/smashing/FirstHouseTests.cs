@@ -79,7 +79,7 @@ public class FirstHouseTests
         var chair = room.breakables.First(b => b.Name == FurnitureCatalogue.Chair.Name);
         var spot = chair.GameObject.Position;
         int swings = 0;
-        run.Leader._animator.EventRaised += _ => { if (chair.GetHp() < chair.maxHp) swings++; };
+        run.Leader._animator.EventRaised += name => { if (name == Engine.Animation.HumanoidClips.ImpactEvent && chair.GetHp() < chair.maxHp) swings++; };
 
         // In through the entrance, then at the chair.
         for (int frame = 0; run.SteerTowards(room.GameObject.Position + new Vector3(-1, 0, -0.8f)) > 0.5f && frame < 5 * 60; frame++) { }

@@ -247,7 +247,7 @@ public class KeyAndLockTests
     {
         var h = new LockedHouse(2, savedKey: 1);
         int swings = 0;
-        h.Leader._animator.EventRaised += _ => swings++;
+        h.Leader._animator.EventRaised += name => swings += name == Engine.Animation.HumanoidClips.ImpactEvent ? 1 : 0;
         h.WalkUp();
         h.F.Frames(150);
 

@@ -118,7 +118,7 @@ public class MeleeTests
             wielder.PressPan();
         }
         int swings = 0;
-        wielder._animator.EventRaised += _ => swings++;
+        wielder._animator.EventRaised += name => swings += name == Engine.Animation.HumanoidClips.ImpactEvent ? 1 : 0;
         var damages = wielder.bats[0].GetComponent<Weapon>()!.damages;
 
         f.Game.Frames(240, 1 / 60f);
@@ -139,7 +139,7 @@ public class MeleeTests
         var bat = leader.bats[0].GetComponent<Engine.Physics.Collider>()!;
         int damages = bat.GetComponent<Weapon>()!.damages;
         int swings = 0;
-        leader._animator.EventRaised += _ => swings++;
+        leader._animator.EventRaised += name => swings += name == Engine.Animation.HumanoidClips.ImpactEvent ? 1 : 0;
         for (int frame = 0; swings == 0 && frame < 600; frame++) f.Frames(1);
 
         chair.OnTriggerEnter(bat);

@@ -41,6 +41,13 @@ public sealed class ParticleSystem : Component
     public float SpreadAngle { get; set; } = 60f;
     public int MaxParticles { get; set; } = 200;
     public bool ShrinkOverLifetime { get; set; } = true;
+    /// <summary>The colour's alpha falls to nothing over each piece's life.</summary>
+    public bool FadeOverLifetime { get; set; }
+    /// <summary>
+    /// Pieces keep the object's rotation at their birth instead of tumbling: a shape left behind (an afterimage)
+    /// rather than debris.
+    /// </summary>
+    public bool KeepEmitterRotation { get; set; }
     public MeshAsset Mesh { get; set; } = Primitives.Box;
     public bool Unlit { get; set; }
 
@@ -72,6 +79,7 @@ public sealed class ParticleSystem : Component
         EnsureCapacity();
         var origin = GameObject.Position;
         var up = GameObject.Up;
+        var turn = KeepEmitterRotation ? PackedTurn(GameObject.Rotation) : Vector3.Zero;
         for (int i = 0; i < count && ParticleCount < _particles.Length; i++)
             _particles[ParticleCount++] = new Particle
             {
@@ -80,13 +88,15 @@ public sealed class ParticleSystem : Component
                 Lifetime = MathF.Max(StartLifetime, 1e-3f),
                 Size = StartSize,
                 Color = StartColor,
-                SpinAxis = RandomDirection(Vector3.UnitY, 180f),
+                SpinAxis = KeepEmitterRotation ? turn : RandomDirection(Vector3.UnitY, 180f),
             };
     }
 
     protected internal override void OnEnable()
     {
         _random = _seedCounter += 0x6D2B79F5;
+        // The pieces' buffer is made now rather than on the first emission, which may come in the middle of play.
+        EnsureCapacity();
         RenderRegistry.Of(Scene).ParticleSystems.Add(this);
         if (PlayOnEnable) Play();
     }
@@ -149,6 +159,17 @@ public sealed class ParticleSystem : Component
         return axis * cosTheta + (side * MathF.Cos(phi) + other * MathF.Sin(phi)) * sinTheta;
     }
 
+    // PERF: a kept rotation rides in the spin axis it has no use for, so pieces stay small for every effect: a unit
+    // quaternion and its negation turn alike, so the one with w >= 0 is stored by x, y and z alone.
+    private static Vector3 PackedTurn(Quaternion rotation)
+    {
+        var q = Quaternion.Normalize(rotation);
+        return q.W < 0 ? new Vector3(-q.X, -q.Y, -q.Z) : new Vector3(q.X, q.Y, q.Z);
+    }
+
+    internal static Quaternion UnpackedTurn(Vector3 packed) =>
+        new(packed, MathF.Sqrt(MathF.Max(0, 1 - packed.LengthSquared())));
+
     // xorshift32: effects must not draw from the game's shared random source and so shift its sequence.
     private float NextFloat()
     {
@@ -162,6 +183,7 @@ public sealed class ParticleSystem : Component
     {
         public Vector3 Position;
         public Vector3 Velocity;
+        /// <summary>The axis it tumbles about; for a piece that keeps its emitter's rotation, that rotation packed.</summary>
         public Vector3 SpinAxis;
         public float Age;
         public float Lifetime;

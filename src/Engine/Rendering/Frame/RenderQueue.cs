@@ -80,6 +80,17 @@ internal sealed class RenderQueue
         return world;
     }
 
+    /// <summary>Drops the batches of a mesh that will not be drawn again, so short-lived meshes leave nothing behind.</summary>
+    public void Forget(MeshAsset mesh)
+    {
+        for (int i = _opaque.Count - 1; i >= 0; i--)
+        {
+            if (_opaque[i].Key.Mesh != mesh) continue;
+            _opaqueByKey.Remove(_opaque[i].Key);
+            _opaque.RemoveAt(i);
+        }
+    }
+
     private InstanceBatch OpaqueBatch(in BatchKey key)
     {
         if (_opaqueByKey.TryGetValue(key, out var batch)) return batch;
@@ -122,10 +133,14 @@ internal sealed class RenderQueue
             ref readonly var particle = ref particles[i];
             float life = particle.Age / particle.Lifetime;
             float size = system.ShrinkOverLifetime ? particle.Size * (1 - life) : particle.Size;
-            var world = Matrix4x4.CreateScale(size) * Matrix4x4.CreateFromAxisAngle(particle.SpinAxis, particle.Age * 6f)
-                * Matrix4x4.CreateTranslation(particle.Position);
-            var packed = InstanceData.Pack(world, particle.Color);
-            if (particle.Color.A < 255) AddTransparent(key, packed, Vector3.DistanceSquared(particle.Position, eye));
+            var turn = system.KeepEmitterRotation
+                ? Matrix4x4.CreateFromQuaternion(ParticleSystem.UnpackedTurn(particle.SpinAxis))
+                : Matrix4x4.CreateFromAxisAngle(particle.SpinAxis, particle.Age * 6f);
+            var world = Matrix4x4.CreateScale(size) * turn * Matrix4x4.CreateTranslation(particle.Position);
+            var color = particle.Color;
+            if (system.FadeOverLifetime) color.A = (byte)(color.A * (1 - life));
+            var packed = InstanceData.Pack(world, color);
+            if (color.A < 255) AddTransparent(key, packed, Vector3.DistanceSquared(particle.Position, eye));
             else (opaque ??= OpaqueBatch(key)).Add(packed);
         }
     }

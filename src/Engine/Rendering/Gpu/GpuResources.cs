@@ -105,6 +105,12 @@ public sealed unsafe class GpuResources : IDisposable
         return mesh;
     }
 
+    /// <summary>Frees the GPU copy of a mesh that will not be drawn again (nothing when it was never drawn).</summary>
+    internal void Forget(MeshAsset asset)
+    {
+        if (_meshes.Remove(asset, out var mesh)) UnloadMesh(mesh);
+    }
+
     private Texture2D TextureFor(string path)
     {
         if (_textures.TryGetValue(path, out var texture)) return texture;

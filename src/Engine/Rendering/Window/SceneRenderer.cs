@@ -29,6 +29,7 @@ internal sealed class SceneRenderer : IEngineModule, IDisposable
     {
         _scene = scene;
         _registry = RenderRegistry.Of(scene);
+        _registry.Drawn = true;
         _gpu = new GpuResources();
         // World texts can do with raylib's own font; a damaged file would crash raylib's reader.
         var problem = fontPath == null ? null : FontFileCheck.Problem(fontPath);
@@ -57,6 +58,7 @@ internal sealed class SceneRenderer : IEngineModule, IDisposable
         _registry.ScreenWidth = width;
         _registry.ScreenHeight = height;
         var camera = _registry.ActiveCamera;
+        FreeReleasedMeshes();
 
         BeginDrawing();
         ClearBackground(camera?.ClearColor ?? NoCameraColor);
@@ -65,6 +67,17 @@ internal sealed class SceneRenderer : IEngineModule, IDisposable
         for (int i = 0; i < overlays.Count; i++) overlays[i].DrawOverlay(width, height);
         if (CapturePath != null) Capture(CapturePath);
         EndDrawing();
+    }
+
+    private void FreeReleasedMeshes()
+    {
+        var released = _registry.ReleasedMeshes;
+        for (int i = 0; i < released.Count; i++)
+        {
+            _gpu.Forget(released[i]);
+            _queue.Forget(released[i]);
+        }
+        released.Clear();
     }
 
     private void DrawWorld(Components.Camera camera, int width, int height)
@@ -132,6 +145,8 @@ internal sealed class SceneRenderer : IEngineModule, IDisposable
     {
         if (!_open) return;
         _open = false;
+        _registry.Drawn = false;
+        _registry.ReleasedMeshes.Clear();
         if (_ownsFont) UnloadFont(_font);
         _gpu.Dispose();
     }
