@@ -39,8 +39,10 @@ public sealed class GameScenario : IBenchScenario
         var steady = new List<double>(measured);
         var placing = new List<double>();
         var slots = new double[(int)Slot.Count];
+        var slotBytes = new long[(int)Slot.Count];
         int placed = PlacedHouses(game);
         long allocated = GC.GetAllocatedBytesForCurrentThread();
+        long spawned = scene.SpawnedBytes;
         for (int i = 0; i < measured; i++)
         {
             long start = Stopwatch.GetTimestamp();
@@ -50,11 +52,16 @@ public sealed class GameScenario : IBenchScenario
             if (nowPlaced != placed) placing.Add(ms);
             else steady.Add(ms);
             placed = nowPlaced;
-            for (int s = 0; s < slots.Length; s++) slots[s] += scene.Timings[(Slot)s];
+            for (int s = 0; s < slots.Length; s++)
+            {
+                slots[s] += scene.Timings[(Slot)s];
+                slotBytes[s] += scene.Timings.Bytes((Slot)s);
+            }
             // Turn now and then so the gang keeps re-planning round the leader.
             if (i % 120 == 60) leader.Move(i % 240 == 60 ? 150 : -150);
         }
         allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
+        spawned = scene.SpawnedBytes - spawned;
         steady.Sort();
         placing.Sort();
         double median = steady[steady.Count / 2];
@@ -72,8 +79,12 @@ public sealed class GameScenario : IBenchScenario
         Console.WriteLine($"frames_placing_a_house: {placing.Count}");
         if (placing.Count > 0) Console.WriteLine($"ms_house_frame_max: {placing[^1]:F3}");
         Console.WriteLine($"bytes_allocated_per_frame: {allocated / (double)measured:F1}");
+        Console.WriteLine($"bytes_per_frame_template_spawns: {spawned / (double)measured:F1}");
+        Console.WriteLine($"bytes_per_frame_besides_spawns: {(allocated - spawned) / (double)measured:F1}");
         for (int s = 0; s < slots.Length; s++)
             Console.WriteLine($"ms_{(Slot)s}: {slots[s] / measured:F3}");
+        for (int s = 0; s < slots.Length; s++)
+            Console.WriteLine($"bytes_per_frame_{(Slot)s}: {slotBytes[s] / (double)measured:F1}");
         scene.Quit();
     }
 

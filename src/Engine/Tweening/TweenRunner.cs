@@ -74,6 +74,25 @@ public sealed class TweenRunner : IEngineModule
             if (ReferenceEquals(_tweens[i].Target, target)) _tweens[i].Kill(complete);
     }
 
+    /// <summary>
+    /// Plays <paramref name="tween"/> again from its start with the same settings, as a new tween made now would
+    /// play: it starts counting from the next frame and reads its start value when it starts. A tween still running
+    /// is first stopped where it is. For an effect repeated often (a shake on every hit) without making a new tween
+    /// each time.
+    /// </summary>
+    public Tween Replay(Tween tween)
+    {
+        tween.Kill();
+        tween.Rewind();
+        tween.CreatedFrame = _time.FrameCount;
+        if (!tween.InRunner)
+        {
+            tween.InRunner = true;
+            _tweens.Add(tween);
+        }
+        return tween;
+    }
+
     /// <summary>True while any tween of <paramref name="target"/> is active.</summary>
     public bool IsTweening(object target)
     {
@@ -96,6 +115,7 @@ public sealed class TweenRunner : IEngineModule
             var tween = _tweens[i];
             if (tween.IsActive && tween.CreatedFrame < frame) tween.Advance(gameDelta, realDelta);
             if (tween.IsActive) _tweens[kept++] = tween;
+            else tween.InRunner = false;
         }
         for (int i = count; i < _tweens.Count; i++) _tweens[kept++] = _tweens[i];
         _tweens.RemoveRange(kept, _tweens.Count - kept);
@@ -104,6 +124,7 @@ public sealed class TweenRunner : IEngineModule
     private Tween Add(Tween tween)
     {
         tween.CreatedFrame = _time.FrameCount;
+        tween.InRunner = true;
         _tweens.Add(tween);
         return tween;
     }
