@@ -22,8 +22,8 @@ public sealed class GameScenario : IBenchScenario
 
     public void Run(string[] args)
     {
-        int members = Argument(args, 0, 30, 1, 1000);
-        int measured = Argument(args, 1, 900, 60, 100_000);
+        int members = BenchArguments.Whole(Name, args, 0, 30, 1, 1000);
+        int measured = BenchArguments.Whole(Name, args, 1, 900, 60, 100_000);
         if (members < 0 || measured < 0) return;
 
         var prefs = new MemoryPreferences();
@@ -37,26 +37,35 @@ public sealed class GameScenario : IBenchScenario
 
         for (int i = 0; i < WarmUpFrames; i++) scene.RunFrame(1 / 60f);
         var steady = new List<double>(measured);
+        // Per steady frame: its time, whether a collection ran in it, and its slowest slot.
+        var frames = new List<(double Ms, bool Collected, Slot Slowest)>(measured);
         var placing = new List<double>();
         var slots = new double[(int)Slot.Count];
         var slotBytes = new long[(int)Slot.Count];
+        var modules = new double[scene.Modules.Count];
         int placed = PlacedHouses(game);
         long allocated = GC.GetAllocatedBytesForCurrentThread();
         long spawned = scene.SpawnedBytes;
         for (int i = 0; i < measured; i++)
         {
+            int collections = GC.CollectionCount(0);
             long start = Stopwatch.GetTimestamp();
             scene.RunFrame(1 / 60f);
             double ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
             int nowPlaced = PlacedHouses(game);
             if (nowPlaced != placed) placing.Add(ms);
-            else steady.Add(ms);
+            else
+            {
+                steady.Add(ms);
+                frames.Add((ms, GC.CollectionCount(0) != collections, Slowest(scene.Timings)));
+            }
             placed = nowPlaced;
             for (int s = 0; s < slots.Length; s++)
             {
                 slots[s] += scene.Timings[(Slot)s];
                 slotBytes[s] += scene.Timings.Bytes((Slot)s);
             }
+            for (int m = 0; m < modules.Length; m++) modules[m] += scene.Timings.FixedStepOf(m);
             // Turn now and then so the gang keeps re-planning round the leader.
             if (i % 120 == 60) leader.Move(i % 240 == 60 ? 150 : -150);
         }
@@ -66,6 +75,7 @@ public sealed class GameScenario : IBenchScenario
         placing.Sort();
         double median = steady[steady.Count / 2];
         int overTwice = steady.Count(t => t > 2 * median);
+        var spikes = frames.Where(f => f.Ms > 2 * median).ToList();
 
         Console.WriteLine($"members: {members}");
         Console.WriteLine($"gang_alive: {QBBehaviour.PLAYER!.charactersParent!.Children.Count}");
@@ -76,6 +86,10 @@ public sealed class GameScenario : IBenchScenario
         Console.WriteLine($"ms_per_frame_max: {steady[^1]:F3}");
         Console.WriteLine($"worst_over_median: {steady[^1] / median:F2}");
         Console.WriteLine($"frames_over_twice_median: {overTwice} of {steady.Count}");
+        Console.WriteLine($"frames_over_twice_median_with_a_collection: {spikes.Count(f => f.Collected)}");
+        foreach (var slowest in spikes.GroupBy(f => f.Slowest))
+            Console.WriteLine($"frames_over_twice_median_slowest_in_{slowest.Key}: {slowest.Count()}");
+        Console.WriteLine($"collections_per_100_frames: {100.0 * frames.Count(f => f.Collected) / frames.Count:F1}");
         Console.WriteLine($"frames_placing_a_house: {placing.Count}");
         if (placing.Count > 0) Console.WriteLine($"ms_house_frame_max: {placing[^1]:F3}");
         Console.WriteLine($"bytes_allocated_per_frame: {allocated / (double)measured:F1}");
@@ -83,9 +97,20 @@ public sealed class GameScenario : IBenchScenario
         Console.WriteLine($"bytes_per_frame_besides_spawns: {(allocated - spawned) / (double)measured:F1}");
         for (int s = 0; s < slots.Length; s++)
             Console.WriteLine($"ms_{(Slot)s}: {slots[s] / measured:F3}");
+        // The fixed steps' share of each engine module (navigation, physics): together they make up the physics slot.
+        for (int m = 0; m < modules.Length; m++)
+            if (modules[m] > 0) Console.WriteLine($"ms_fixed_step_{scene.Modules[m].GetType().Name}: {modules[m] / measured:F3}");
         for (int s = 0; s < slots.Length; s++)
             Console.WriteLine($"bytes_per_frame_{(Slot)s}: {slotBytes[s] / (double)measured:F1}");
         scene.Quit();
+    }
+
+    private static Slot Slowest(FrameTimings timings)
+    {
+        var slowest = Slot.Input;
+        for (int s = 1; s < (int)Slot.Count; s++)
+            if (timings[(Slot)s] > timings[slowest]) slowest = (Slot)s;
+        return slowest;
     }
 
     // Houses the street has placed so far; a frame that places one does the house's spawning work.
@@ -96,15 +121,5 @@ public sealed class GameScenario : IBenchScenario
         for (int i = 0; i < blocks.Count; i++)
             if (blocks[i].block[0] != null) count++;
         return count;
-    }
-
-    private static int Argument(string[] args, int index, int fallback, int least, int most)
-    {
-        if (args.Length <= index) return fallback;
-        if (int.TryParse(args[index], System.Globalization.CultureInfo.InvariantCulture, out int value) && value >= least && value <= most)
-            return value;
-        Console.Error.WriteLine($"game: argument {index + 1} '{args[index]}' is not a whole number from {least} to {most}");
-        Environment.ExitCode = 2;
-        return -1;
     }
 }
