@@ -56,6 +56,9 @@ public sealed class TweenRunner : IEngineModule
     public Tween To(object target, Func<Quaternion> getter, Action<Quaternion> setter, Quaternion end, float duration) =>
         Add(new ValueTween<Quaternion, QuaternionMath>(target, getter, setter, end, duration));
 
+    /// <summary>Runs a tween made by the engine's own extensions.</summary>
+    internal Tween Start(Tween tween) => Add(tween);
+
     internal Tween Shake(GameObject target, float duration, float strength, int vibrato, float randomnessDegrees, bool fadeOut) =>
         Add(new ShakeTween(target, _random, duration, strength, vibrato, randomnessDegrees, fadeOut));
 
