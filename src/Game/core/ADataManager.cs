@@ -6,7 +6,7 @@ namespace RubbleRush.Core;
 
 /// <summary>
 /// Typed access to the preferences store under keys made of a prefix, the logical key and a version number.
-/// Booleans are stored as the integers 1 and 0, objects as JSON text. Nothing is cached: every read goes to the store.
+/// Booleans are stored as the integers 1 and 0, objects as JSON text. No value is cached: every read goes to the store.
 /// </summary>
 /// <remarks>
 /// A damaged save never stops the game and never spreads. Every read checks what it finds, and a bad value is
