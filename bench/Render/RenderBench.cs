@@ -8,7 +8,7 @@ namespace RubbleRush.Bench.Render;
 /// Frame times of the renderer at 540 x 1170, uncapped, quality 1 (no multisampling): the typical street, the
 /// stress crowd, then the stress crowd drawn by a bare raylib loop. The stress scene and the bare loop take turns
 /// for a few rounds and each keeps its best median, so a burst of load from other programs on the machine does not
-/// decide the ratio. Needs a display (run under xvfb-run).
+/// decide the ratio. Without a display it starts a virtual one of its own (<see cref="VirtualDisplay"/>).
 /// Args: [measured frames, default 150] [quality level, default 1] [rounds, default 2].
 /// </summary>
 public sealed class RenderBench : IBenchScenario
@@ -21,7 +21,12 @@ public sealed class RenderBench : IBenchScenario
     {
         if (!WindowRunner.DisplayAvailable())
         {
-            Console.Error.WriteLine("render: no display; run under xvfb-run -a -s \"-screen 0 1280x1400x24\"");
+            if (VirtualDisplay.CanStart)
+            {
+                Environment.ExitCode = VirtualDisplay.RunUnder(Name, args);
+                return;
+            }
+            Console.Error.WriteLine("render: no display, and no Xvfb to start one; install Xvfb or set DISPLAY");
             Environment.ExitCode = 3;
             return;
         }

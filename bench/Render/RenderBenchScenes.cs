@@ -88,6 +88,8 @@ internal sealed class FrameRecorder : Component
     private float[] _frames = Array.Empty<float>();
     private double[] _prepare = Array.Empty<double>();
     private double[] _submit = Array.Empty<double>();
+    private double[] _overlay = Array.Empty<double>();
+    private double[] _present = Array.Empty<double>();
 
     public int Count { get; private set; }
 
@@ -96,11 +98,15 @@ internal sealed class FrameRecorder : Component
         _frames = new float[frames];
         _prepare = new double[frames];
         _submit = new double[frames];
+        _overlay = new double[frames];
+        _present = new double[frames];
     }
 
     public float[] Recorded => _frames[..Count];
     public double[] Prepare => _prepare[..Count];
     public double[] Submit => _submit[..Count];
+    public double[] Overlay => _overlay[..Count];
+    public double[] Present => _present[..Count];
     public RenderStats Last { get; private set; }
 
     /// <summary>Bytes allocated on the main thread per frame after the warm-up, averaged.</summary>
@@ -118,6 +124,8 @@ internal sealed class FrameRecorder : Component
         _frames[Count] = Time.UnscaledDeltaTime;
         _prepare[Count] = Last.PrepareMilliseconds;
         _submit[Count] = Last.SubmitMilliseconds;
+        _overlay[Count] = Last.OverlayMilliseconds;
+        _present[Count] = Last.PresentMilliseconds;
         if (Count == WarmUp) _allocatedAtWarm = GC.GetAllocatedBytesForCurrentThread();
         _allocatedAtEnd = GC.GetAllocatedBytesForCurrentThread();
         Count++;

@@ -25,10 +25,17 @@ public sealed partial class Animator
         return null;
     }
 
+    // PERF: when every bone a table names is found, its channels' slots depend on the table alone, so figures that
+    // share a table (a whole gang) share them; each figure still finds its own bones. Tables with a missing bone
+    // are bound in full every time.
+    private sealed record SlotPlan(string[] Bones, int[][][] ChannelSlots, int[][][] DrivenSlots);
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<CompiledStateTable, SlotPlan> Plans = new();
+
     // Finds every bone named by the table's clips among the descendants (the first in pre-order wins) and keeps
     // its rest rotation. A missing bone is reported once and its channels are skipped.
     private void BindBones()
     {
+        if (Plans.TryGetValue(_compiled!, out var plan) && TryBind(plan)) return;
         var found = new Dictionary<string, GameObject>(StringComparer.Ordinal);
         CollectDescendants(GameObject, found);
         var slots = new Dictionary<string, int>(StringComparer.Ordinal);
@@ -70,6 +77,43 @@ public sealed partial class Animator
             }
         }
         _bones = bones.ToArray();
+        if (missing.Count == 0) Plans.AddOrUpdate(_compiled, new SlotPlan(Array.ConvertAll(_bones, b => b.Name), _channelSlots, _drivenSlots));
+        KeepRestPose();
+    }
+
+    // Binds by a plan made for another figure of the same table: false when a bone it names is not below this one.
+    private bool TryBind(SlotPlan plan)
+    {
+        var bones = new GameObject[plan.Bones.Length];
+        for (int i = 0; i < bones.Length; i++)
+        {
+            var bone = FindBelow(GameObject, plan.Bones[i]);
+            if (bone == null) return false;
+            bones[i] = bone;
+        }
+        _bones = bones;
+        _channelSlots = plan.ChannelSlots;
+        _drivenSlots = plan.DrivenSlots;
+        KeepRestPose();
+        return true;
+    }
+
+    // The first descendant of that name in pre-order, as the full binding picks it.
+    private static GameObject? FindBelow(GameObject node, string name)
+    {
+        var children = node.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            var child = children[i];
+            if (child.Name == name) return child;
+            var below = FindBelow(child, name);
+            if (below != null) return below;
+        }
+        return null;
+    }
+
+    private void KeepRestPose()
+    {
         _rest = new Quaternion[_bones.Length];
         for (int i = 0; i < _bones.Length; i++) _rest[i] = _bones[i].LocalRotation;
         _pose = new Quaternion[_bones.Length];

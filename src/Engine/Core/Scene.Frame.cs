@@ -10,7 +10,7 @@ public sealed partial class Scene
     public void RunFrame(float realDelta)
     {
         if (IsQuitting) return;
-        Timings.Reset();
+        Timings.Reset(_modules.Count);
 
         for (int i = 0; i < _modules.Count; i++) _modules[i].ReadInput();
         Timings.Mark(Slot.Input);
@@ -20,7 +20,12 @@ public sealed partial class Scene
         {
             RunStage(_fixedUpdateList, LifecycleStep.FixedUpdate);
             Timings.Mark(Slot.FixedUpdate);
-            for (int i = 0; i < _modules.Count; i++) _modules[i].FixedStep(EngineTime.FixedDeltaTime);
+            for (int i = 0; i < _modules.Count; i++)
+            {
+                long start = System.Diagnostics.Stopwatch.GetTimestamp();
+                _modules[i].FixedStep(EngineTime.FixedDeltaTime);
+                Timings.MarkModule(i, start);
+            }
             Time.EndFixedStep();
             Timings.Mark(Slot.Physics);
         }

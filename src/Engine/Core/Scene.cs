@@ -39,6 +39,9 @@ public sealed partial class Scene
     /// <summary>Systems that run inside the frame's stages (input, physics, tweens, drawing), in the order added.</summary>
     public void AddModule(IEngineModule module) => _modules.Add(module);
 
+    /// <summary>The engine modules in the order they were added, which is the order they run in each stage.</summary>
+    public IReadOnlyList<IEngineModule> Modules => _modules;
+
     public T? GetModule<T>() where T : class, IEngineModule
     {
         for (int i = 0; i < _modules.Count; i++)

@@ -18,7 +18,12 @@ namespace Engine.Core;
 internal static class TemplateCopier
 {
     private static readonly ConcurrentDictionary<Type, FieldInfo[]> FieldsByType = new();
+    private static readonly ConcurrentDictionary<Type, FieldInfo[]> RemappedFieldsByType = new();
     private static readonly ConcurrentDictionary<Type, CopyKind> KindByType = new();
+    private static readonly ConcurrentDictionary<Type, Func<int, IList>> ListMakers = new();
+    private static readonly MethodInfo MakeListDefinition = typeof(TemplateCopier).GetMethod(nameof(MakeList), BindingFlags.NonPublic | BindingFlags.Static)!;
+    // PERF: one copy's bookkeeping kept for the next, so spawning a gang does not regrow its map for every member.
+    [ThreadStatic] private static CopyRun? _spareRun;
     // Structs and records being classified on this thread; one met again through its own fields may hold anything.
     [ThreadStatic] private static HashSet<Type>? _classifying;
 
@@ -27,10 +32,19 @@ internal static class TemplateCopier
 
     public static GameObject Copy(GameObject source)
     {
-        var run = new CopyRun();
-        var copy = CopyTree(source, run);
-        foreach (var (original, duplicate) in run.Components) Repoint(original, duplicate, run);
-        return copy;
+        var run = _spareRun ?? new CopyRun();
+        _spareRun = null;
+        try
+        {
+            var copy = CopyTree(source, run);
+            foreach (var (original, duplicate) in run.Components) Repoint(original, duplicate, run);
+            return copy;
+        }
+        finally
+        {
+            run.Clear();
+            _spareRun = run;
+        }
     }
 
     private static GameObject CopyTree(GameObject source, CopyRun run)
@@ -56,7 +70,7 @@ internal static class TemplateCopier
 
     private static void Repoint(Component original, Component duplicate, CopyRun run)
     {
-        foreach (var field in FieldsOf(duplicate.GetType()))
+        foreach (var field in RemappedFieldsOf(duplicate.GetType()))
         {
             run.Component = original;
             run.Field = field;
@@ -95,6 +109,18 @@ internal static class TemplateCopier
         var copy = (Array)array.Clone();
         var elementType = array.GetType().GetElementType()!;
         if (elementType.IsValueType && KindOf(elementType) == CopyKind.Shared) return copy;
+        if (copy is object?[] references)
+        {
+            // PERF: arrays of references (bones, renderers) are walked without boxing accessors.
+            for (int i = 0; i < references.Length; i++)
+            {
+                var item = references[i];
+                var replaced = Remap(item, run, out bool itemInside);
+                inside |= itemInside;
+                if (!ReferenceEquals(item, replaced)) references[i] = replaced;
+            }
+            return copy;
+        }
         for (int i = 0; i < copy.Length; i++)
         {
             var item = copy.GetValue(i);
@@ -108,14 +134,17 @@ internal static class TemplateCopier
     private static IList RemapList(IList list, CopyRun run, out bool inside)
     {
         inside = false;
-        var copy = (IList)Activator.CreateInstance(list.GetType(), list.Count)!;
-        foreach (var item in list)
+        var copy = ListMakers.GetOrAdd(list.GetType(), static type =>
+            MakeListDefinition.MakeGenericMethod(type.GetGenericArguments()[0]).CreateDelegate<Func<int, IList>>())(list.Count);
+        for (int i = 0; i < list.Count; i++)
         {
-            copy.Add(Remap(item, run, out bool itemInside));
+            copy.Add(Remap(list[i], run, out bool itemInside));
             inside |= itemInside;
         }
         return copy;
     }
+
+    private static IList MakeList<T>(int capacity) => new List<T>(capacity);
 
     private static IDictionary RemapDictionary(IDictionary dictionary, CopyRun run, out bool inside)
     {
@@ -235,6 +264,14 @@ internal static class TemplateCopier
         }
     }
 
+    // The fields of a component that the shallow copy may have left pointing into the template: a field whose type
+    // is plain data (a number struct, a sealed shared class) is right as copied and never looked at.
+    private static FieldInfo[] RemappedFieldsOf(Type type) => RemappedFieldsByType.GetOrAdd(type, static t =>
+        Array.FindAll(FieldsOf(t), field => !IsPlainData(field.FieldType)));
+
+    private static bool IsPlainData(Type type) =>
+        (type.IsValueType || type.IsSealed) && !type.IsArray && KindOf(type) == CopyKind.Shared;
+
     private static FieldInfo[] FieldsOf(Type type) => FieldsByType.GetOrAdd(type, static t =>
     {
         var fields = new List<FieldInfo>();
@@ -251,5 +288,13 @@ internal static class TemplateCopier
         public readonly List<(Component Original, Component Duplicate)> Components = new();
         public Component? Component;
         public FieldInfo? Field;
+
+        public void Clear()
+        {
+            Map.Clear();
+            Components.Clear();
+            Component = null;
+            Field = null;
+        }
     }
 }

@@ -11,24 +11,24 @@ public static class GameObjectTweens
 {
     /// <summary>World position to <paramref name="end"/> (world units) over <paramref name="duration"/> seconds.</summary>
     public static Tween MoveTo(this GameObject obj, Vector3 end, float duration) =>
-        TweenRunner.Of(obj).To(obj, () => obj.Position, value => obj.Position = value, end, duration);
+        Vector(obj, static o => o.Position, static (o, value) => o.Position = value, end, duration);
 
     public static Tween MoveLocalTo(this GameObject obj, Vector3 end, float duration) =>
-        TweenRunner.Of(obj).To(obj, () => obj.LocalPosition, value => obj.LocalPosition = value, end, duration);
+        Vector(obj, static o => o.LocalPosition, static (o, value) => o.LocalPosition = value, end, duration);
 
     /// <summary>Local scale to <paramref name="end"/>.</summary>
     public static Tween ScaleTo(this GameObject obj, Vector3 end, float duration) =>
-        TweenRunner.Of(obj).To(obj, () => obj.LocalScale, value => obj.LocalScale = value, end, duration);
+        Vector(obj, static o => o.LocalScale, static (o, value) => o.LocalScale = value, end, duration);
 
     /// <summary>Local scale to <paramref name="end"/> on all three axes.</summary>
     public static Tween ScaleTo(this GameObject obj, float end, float duration) => obj.ScaleTo(new Vector3(end), duration);
 
     /// <summary>World rotation along the shorter arc.</summary>
     public static Tween RotateTo(this GameObject obj, Quaternion end, float duration) =>
-        TweenRunner.Of(obj).To(obj, () => obj.Rotation, value => obj.Rotation = value, end, duration);
+        Turn(obj, static o => o.Rotation, static (o, value) => o.Rotation = value, end, duration);
 
     public static Tween RotateLocalTo(this GameObject obj, Quaternion end, float duration) =>
-        TweenRunner.Of(obj).To(obj, () => obj.LocalRotation, value => obj.LocalRotation = value, end, duration);
+        Turn(obj, static o => o.LocalRotation, static (o, value) => o.LocalRotation = value, end, duration);
 
     /// <summary>
     /// World rotation through Euler angles in degrees (see <see cref="EulerAngles"/>): the angles themselves are
@@ -61,4 +61,12 @@ public static class GameObjectTweens
     /// out of any scene (destroyed, say) has none, so this does nothing then.
     /// </summary>
     public static void KillTweens(this GameObject obj, bool complete = false) => obj.Scene?.Services.Find<TweenRunner>()?.Kill(obj, complete);
+
+    // PERF: placement tweens are the commonest (every pick-up, every hop); their accessors are static, so one costs
+    // a single allocation.
+    private static Tween Vector(GameObject obj, Func<GameObject, Vector3> getter, Action<GameObject, Vector3> setter, Vector3 end, float duration) =>
+        TweenRunner.Of(obj).Start(new ObjectValueTween<Vector3, Vector3Math>(obj, getter, setter, end, duration));
+
+    private static Tween Turn(GameObject obj, Func<GameObject, Quaternion> getter, Action<GameObject, Quaternion> setter, Quaternion end, float duration) =>
+        TweenRunner.Of(obj).Start(new ObjectValueTween<Quaternion, QuaternionMath>(obj, getter, setter, end, duration));
 }

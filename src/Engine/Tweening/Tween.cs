@@ -51,6 +51,9 @@ public abstract class Tween
 
     internal long CreatedFrame { get; set; }
 
+    /// <summary>Held in its runner's list (a stopped tween stays there until the next advance drops it).</summary>
+    internal bool InRunner { get; set; }
+
     /// <summary>Seconds (game or real, as the tween runs) to wait before starting.</summary>
     public Tween SetDelay(float seconds)
     {
@@ -114,6 +117,15 @@ public abstract class Tween
         if (!complete || IsTargetDestroyed) return;
         if (!_started) Start();
         Apply(FinalProgress);
+    }
+
+    /// <summary>Back to before its start, settings kept: it waits out its delay and reads its start value again.</summary>
+    internal void Rewind()
+    {
+        IsActive = true;
+        _started = false;
+        _delayElapsed = 0;
+        _elapsed = 0;
     }
 
     internal void Advance(float gameDelta, float realDelta)

@@ -56,6 +56,9 @@ public sealed class TweenRunner : IEngineModule
     public Tween To(object target, Func<Quaternion> getter, Action<Quaternion> setter, Quaternion end, float duration) =>
         Add(new ValueTween<Quaternion, QuaternionMath>(target, getter, setter, end, duration));
 
+    /// <summary>Runs a tween made by the engine's own extensions.</summary>
+    internal Tween Start(Tween tween) => Add(tween);
+
     internal Tween Shake(GameObject target, float duration, float strength, int vibrato, float randomnessDegrees, bool fadeOut) =>
         Add(new ShakeTween(target, _random, duration, strength, vibrato, randomnessDegrees, fadeOut));
 
@@ -72,6 +75,25 @@ public sealed class TweenRunner : IEngineModule
         int count = _tweens.Count;
         for (int i = 0; i < count; i++)
             if (ReferenceEquals(_tweens[i].Target, target)) _tweens[i].Kill(complete);
+    }
+
+    /// <summary>
+    /// Plays <paramref name="tween"/> again from its start with the same settings, as a new tween made now would
+    /// play: it starts counting from the next frame and reads its start value when it starts. A tween still running
+    /// is first stopped where it is. For an effect repeated often (a shake on every hit) without making a new tween
+    /// each time.
+    /// </summary>
+    public Tween Replay(Tween tween)
+    {
+        tween.Kill();
+        tween.Rewind();
+        tween.CreatedFrame = _time.FrameCount;
+        if (!tween.InRunner)
+        {
+            tween.InRunner = true;
+            _tweens.Add(tween);
+        }
+        return tween;
     }
 
     /// <summary>True while any tween of <paramref name="target"/> is active.</summary>
@@ -96,6 +118,7 @@ public sealed class TweenRunner : IEngineModule
             var tween = _tweens[i];
             if (tween.IsActive && tween.CreatedFrame < frame) tween.Advance(gameDelta, realDelta);
             if (tween.IsActive) _tweens[kept++] = tween;
+            else tween.InRunner = false;
         }
         for (int i = count; i < _tweens.Count; i++) _tweens[kept++] = _tweens[i];
         _tweens.RemoveRange(kept, _tweens.Count - kept);
@@ -104,6 +127,7 @@ public sealed class TweenRunner : IEngineModule
     private Tween Add(Tween tween)
     {
         tween.CreatedFrame = _time.FrameCount;
+        tween.InRunner = true;
         _tweens.Add(tween);
         return tween;
     }

@@ -6,7 +6,7 @@ namespace RubbleRush.Core;
 
 /// <summary>
 /// Typed access to the preferences store under keys made of a prefix, the logical key and a version number.
-/// Booleans are stored as the integers 1 and 0, objects as JSON text. Nothing is cached: every read goes to the store.
+/// Booleans are stored as the integers 1 and 0, objects as JSON text. No value is cached: every read goes to the store.
 /// </summary>
 /// <remarks>
 /// A damaged save never stops the game and never spreads. Every read checks what it finds, and a bad value is
@@ -26,6 +26,8 @@ public abstract class ADataManager : QBBehaviour
 
     private int _version = 1;
     private string _prefix = "";
+    // PERF: full keys made once each, so reading a switch on every hit builds no string.
+    private readonly Dictionary<string, string> _fullKeys = new(StringComparer.Ordinal);
 
     protected ADataManager(string p, int v)
     {
@@ -35,7 +37,13 @@ public abstract class ADataManager : QBBehaviour
 
     private IPreferences Prefs => Scene.Services.Get<IPreferences>();
 
-    public string GetKey(string key) => _prefix + key + _version.ToString(CultureInfo.InvariantCulture);
+    public string GetKey(string key)
+    {
+        if (_fullKeys.TryGetValue(key, out var full)) return full;
+        full = _prefix + key + _version.ToString(CultureInfo.InvariantCulture);
+        _fullKeys[key] = full;
+        return full;
+    }
 
     public bool HasKey(string key) => Prefs.HasKey(GetKey(key));
     public void DeleteKey(string key) => Prefs.DeleteKey(GetKey(key));

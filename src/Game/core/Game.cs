@@ -38,6 +38,9 @@ public sealed partial class Game : QBBehaviour
     private Map? _map;
     public BonusManager bonusManager = null!;
 
+    /// <summary>Where the time of the last level rebuild went, for the benchmarks.</summary>
+    public readonly RebuildTimings rebuildTimings = new();
+
     /// <summary>Called with the new state, inside the change and before the state's own side effects.</summary>
     public event Action<States>? onStateChanged;
 
@@ -95,27 +98,34 @@ public sealed partial class Game : QBBehaviour
     /// <summary>Rebuilds the level from the save: a fresh "Trash" container and map, houses, upgrades, gang, camera.</summary>
     public void Reset()
     {
+        rebuildTimings.Begin();
         var previousTrash = GameObject.FindChild(TRASH);
         if (previousTrash != null) Scene.DestroyImmediate(previousTrash);
         if (_map.Exists()) Scene.DestroyImmediate(_map.GameObject);
         _trash = GameObject.AddChildObject(TRASH);
+        rebuildTimings.Mark(RebuildTimings.Stage.TearDown);
 
         player.GameObject.SetActive(true);
 
         var template = resourcesManager.GetMap();
         _map = Instantiate(template.GameObject, GameObject).GetComponent<Map>()!;
+        rebuildTimings.Mark(RebuildTimings.Stage.Map);
 
         _map.houseBlockHandler.Init();
+        rebuildTimings.Mark(RebuildTimings.Stage.Houses);
 
         // A rebuild gives no leave event to the selling point or pad the leader stood in.
         upgrades.Hide();
         upgrades.ResetBuyingSpeed();
         menuGame.bSell.GameObject.SetActive(false);
         upgrades.Init();
+        rebuildTimings.Mark(RebuildTimings.Stage.Upgrades);
         player.Reset();
         player.Init();
+        rebuildTimings.Mark(RebuildTimings.Stage.Gang);
         cam.SetOffset(_map.cameraOffset, 0);
         menuGame.joystick.Released();
+        rebuildTimings.Mark(RebuildTimings.Stage.Camera);
     }
 
     /// <summary>

@@ -16,8 +16,9 @@ public sealed class SoundManager : QBBehaviour
     /// <summary>Template of one effect's object, carrying a <see cref="SoundElement"/>.</summary>
     public GameObject pfSoundElement = null!;
 
-    private readonly Dictionary<string, SoundElement> _effects = new(StringComparer.Ordinal);
-    private readonly List<string> _destroyedKeys = new();
+    // Keyed by clip and caller's key, so a request builds no string.
+    private readonly Dictionary<(string Song, string Key), SoundElement> _effects = new();
+    private readonly List<(string Song, string Key)> _destroyedKeys = new();
 
     private ISoundOutput Output => Scene.Services.Get<ISoundOutput>();
 
@@ -53,7 +54,7 @@ public sealed class SoundManager : QBBehaviour
             Log.Error("[SOUNDMANAGER] EFFECT NOT FOUND " + song);
             return;
         }
-        var k = song + s.key;
+        var k = (song, s.key ?? "");
         if (_effects.TryGetValue(k, out var element) && Time.GameTime < element.time) return;
         element ??= SpawnElement(song, k);
 
@@ -94,7 +95,7 @@ public sealed class SoundManager : QBBehaviour
         else Output.PauseMusic();
     }
 
-    private SoundElement SpawnElement(string song, string k)
+    private SoundElement SpawnElement(string song, (string Song, string Key) k)
     {
         var copy = Instantiate(pfSoundElement, GameObject);
         copy.Name = ELEMENT_PREFIX + song;

@@ -41,6 +41,8 @@ public sealed class Breakable : QBBehaviour, ITriggerEnterHandler
     private int _maxHp;
     private Quality _quality = Quality.Gold;
     private House? _house;
+    // PERF: the shake of a hit, played again on every later hit instead of made anew.
+    private Tween? _shake;
 
     public int hp
     {
@@ -104,7 +106,8 @@ public sealed class Breakable : QBBehaviour, ITriggerEnterHandler
         if (mesh != null)
         {
             mesh.KillTweens(complete: true);
-            mesh.ShakePosition(0.25f, 0.25f, 25, 90f, fadeOut: true);
+            if (_shake == null) _shake = mesh.ShakePosition(0.25f, 0.25f, 25, 90f, fadeOut: true);
+            else TweenRunner.Of(mesh).Replay(_shake);
         }
         game.RaiseBreakableHit(this);
     }

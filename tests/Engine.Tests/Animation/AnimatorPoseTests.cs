@@ -163,6 +163,41 @@ public class AnimatorPoseTests
         Assert.Null(animator.GetBone(HumanoidRig.Spine));
     }
 
+    // Figures of one table share how its channels map to bones; each must still pose its own bones, and one
+    // lacking a bone must still be told, whichever of them woke first.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void FiguresSharingATable_EachPoseTheirOwnBones_AndAGapIsStillReported(bool fullFigureFirst)
+    {
+        var scene = new Engine.Core.Scene();
+        var table = FigureFixture.CharacterTable();
+        Engine.Core.GameObject Full(string name)
+        {
+            var figure = new Engine.Core.GameObject(name);
+            HumanoidRig.Build(figure);
+            figure.AddComponent(new Animator { Table = table });
+            return figure;
+        }
+        var bare = new Engine.Core.GameObject("Bare");
+        new Engine.Core.GameObject(HumanoidRig.Hips).SetParent(bare, keepWorld: false);
+        bare.AddComponent(new Animator { Table = table });
+        var first = Full("First");
+        var second = Full("Second");
+        if (fullFigureFirst) { scene.AddRoot(first); scene.AddRoot(second); scene.AddRoot(bare); }
+        else { scene.AddRoot(bare); scene.AddRoot(first); scene.AddRoot(second); }
+        first.GetComponent<Animator>()!.SetBool("Moving", true);
+        for (int i = 0; i < 20; i++) scene.RunFrame(0.02f);
+
+        var firstLeg = first.GetComponent<Animator>()!.GetBone(HumanoidRig.LeftUpLeg)!;
+        var secondLeg = second.GetComponent<Animator>()!.GetBone(HumanoidRig.LeftUpLeg)!;
+        Assert.Same(first, firstLeg.Root);
+        Assert.Same(second, secondLeg.Root);
+        Assert.True(AngleDegrees(firstLeg.LocalRotation, secondLeg.LocalRotation) > 1, "the running figure's leg moved apart from the idle one's");
+        Assert.True(scene.Log.Contains("no bone 'mixamorig:Spine'"));
+        Assert.Null(bare.GetComponent<Animator>()!.GetBone(HumanoidRig.Spine));
+    }
+
     private static float AngleDegrees(Quaternion a, Quaternion b)
     {
         float dot = MathF.Min(1, MathF.Abs(Quaternion.Dot(a, b)));

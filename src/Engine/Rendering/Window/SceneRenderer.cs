@@ -63,10 +63,17 @@ internal sealed class SceneRenderer : IEngineModule, IDisposable
         BeginDrawing();
         ClearBackground(camera?.ClearColor ?? NoCameraColor);
         if (camera != null) DrawWorld(camera, width, height);
+        long overlaysStarted = Stopwatch.GetTimestamp();
         var overlays = _registry.Overlays;
         for (int i = 0; i < overlays.Count; i++) overlays[i].DrawOverlay(width, height);
         if (CapturePath != null) Capture(CapturePath);
+        long presentStarted = Stopwatch.GetTimestamp();
         EndDrawing();
+        _registry.LastFrame = _registry.LastFrame with
+        {
+            OverlayMilliseconds = Stopwatch.GetElapsedTime(overlaysStarted, presentStarted).TotalMilliseconds,
+            PresentMilliseconds = Stopwatch.GetElapsedTime(presentStarted).TotalMilliseconds,
+        };
     }
 
     private void FreeReleasedMeshes()
