@@ -41,6 +41,7 @@ public abstract class Collider : Component
     internal RigidBodyShape? Geometry;
     // Copies read by the broad-phase filter on Jitter's worker threads, refreshed between steps.
     internal bool ShapeIsTrigger;
+    internal bool ShapeIsStatic;
     internal int ShapeLayer;
     internal int ShapeGroup;
     /// <summary>Where the geometry sits in the owning object's frame (world units), before the centre-of-mass shift.</summary>
@@ -60,6 +61,8 @@ public abstract class Collider : Component
     internal int ContactId;
     internal bool IsRegistered;
     internal bool IsQueued;
+    /// <summary>The physics world's scan stamp when the collider last moved or changed outside Jitter's step.</summary>
+    internal long MovedStamp;
     internal readonly List<ContactPair> Pairs = new();
 
     /// <summary>World-space axis-aligned bounds as of the last fixed step (or the last move).</summary>

@@ -12,6 +12,8 @@ internal sealed class ContactPair
     /// <summary>Step stamp of the last step in which a trigger overlap was seen, and of the step it began.</summary>
     public long SeenStep;
     public long BeganStep;
+    /// <summary>The trigger scan under way has already queued an exact test of this pair.</summary>
+    public bool Tested;
 
     public static long KeyOf(Collider a, Collider b)
     {

@@ -72,7 +72,11 @@ internal sealed class ContactTracker
         normal = data.Contact0.Normal;
     }
 
-    public void BeginTriggerScan() => _step++;
+    public void BeginTriggerScan()
+    {
+        _step++;
+        for (int i = 0; i < _triggerPairs.Count; i++) _triggerPairs[i].Tested = false;
+    }
 
     public void MarkOverlap(Collider trigger, Collider other)
     {
@@ -84,10 +88,20 @@ internal sealed class ContactTracker
         }
         pair = AddPair(trigger, other, key, isTrigger: true);
         pair.SeenStep = _step;
+        pair.Tested = true;
         pair.BeganStep = _step;
         _triggerPairs.Add(pair);
         _events.Add(new ContactEvent(ContactEventKind.TriggerEnter, trigger, other));
     }
+
+    /// <summary>The trigger overlaps known before this scan (and those it found so far).</summary>
+    public List<ContactPair> TriggerPairs => _triggerPairs;
+
+    /// <summary>The pair of the two colliders, if they touch or overlap.</summary>
+    public ContactPair? Find(Collider a, Collider b) => _pairs.TryGetValue(ContactPair.KeyOf(a, b), out var pair) ? pair : null;
+
+    /// <summary>An overlap the scan did not come across goes on.</summary>
+    public void KeepOverlap(ContactPair pair) => pair.SeenStep = _step;
 
     /// <summary>Overlaps not seen in this scan end; the others that began earlier stay.</summary>
     public void EndTriggerScan()

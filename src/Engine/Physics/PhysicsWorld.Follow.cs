@@ -68,7 +68,9 @@ public sealed partial class PhysicsWorld
         collider.PositionInBody = position;
         collider.RotationFromObject = rotation;
         if (scale != collider.ShapeScale && !Rescale(collider, scale)) return;
-        if (moved) MoveInBody(collider, owner);
+        if (!moved) return;
+        MoveInBody(collider, owner);
+        MarkMoved(collider);
     }
 
     /// <summary>
@@ -105,6 +107,7 @@ public sealed partial class PhysicsWorld
     private bool Rescale(Collider collider, Vector3 scale)
     {
         collider.ShapeScale = scale;
+        MarkMoved(collider);
         if (!collider.TryResize(collider.Geometry!, scale))
         {
             Reattach(collider); // a convex mesh is made anew at its new scale

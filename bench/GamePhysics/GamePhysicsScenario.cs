@@ -1,0 +1,131 @@
+using System.Diagnostics;
+using Engine.Physics;
+using Stage = Engine.Physics.PhysicsStepTimings.Stage;
+
+namespace RubbleRush.Bench.GamePhysics;
+
+/// <summary>
+/// The physics of the real game: gangs of 30, 100 and 300 run into furnished rooms and smash them, and every fixed
+/// step of the game's physics world is split into its stages (teleports, Jitter's step, write-back, trigger scan,
+/// contact dispatch). Beside it, a bare Jitter world holds a copy of the same bodies, shapes and triggers, moved the
+/// cheapest correct way, and is stepped right after each game step so both see the same machine load. Prints ms per
+/// fixed step against the bare world, the per-member cost at 300 against 100, and the bytes per step of our layer
+/// and of Jitter. Args: [measured steps per gang, default 400] [gang sizes, default 30 100 300].
+/// </summary>
+public sealed class GamePhysicsScenario : IBenchScenario
+{
+    private const int WarmUpSteps = 150;
+    /// <summary>The first hit comes within this many frames or the gang never reached the room.</summary>
+    private const int MaxApproachFrames = 3000;
+
+    public string Name => "physics-game";
+
+    public void Run(string[] args)
+    {
+        int steps = args.Length > 0 ? int.Parse(args[0]) : 400;
+        var gangs = args.Length > 1 ? args[1..].Select(int.Parse).ToArray() : new[] { 30, 100, 300 };
+        var medians = new Dictionary<int, double>();
+        foreach (int gang in gangs)
+        {
+            var result = Measure(gang, steps);
+            medians[gang] = result;
+        }
+        if (medians.TryGetValue(100, out double at100) && medians.TryGetValue(300, out double at300))
+            Console.WriteLine($"per_member_cost_300_over_100: {at300 / 300 / (at100 / 100):0.00}");
+    }
+
+    private static double Measure(int gang, int steps)
+    {
+        var game = new SmashingGame(gang);
+        using var bare = new BareMirrorWorld(game.Physics.Layers);
+        for (int frame = 0; frame < MaxApproachFrames && !game.Smashing(); frame++) game.Frame();
+        for (int i = 0; i < WarmUpSteps; i++) game.Frame();
+        bare.Follow(game.Physics.JitterWorld);
+        for (int i = 0; i < 50; i++) BareStep(bare, game); // the copy settles and its code warms up
+
+        var ours = new List<double>();
+        var theirs = new List<double>();
+        var stages = new double[(int)Stage.Count];
+        var stageBytes = new long[(int)Stage.Count];
+        var bareStages = new double[3];
+        long bareBytes = 0;
+        int triggerQueries = 0, bareTriggerQueries = 0;
+        long before = game.Scene.Time.FixedStepCount;
+        for (int i = 0; i < steps; i++)
+        {
+            game.Frame();
+            long now = game.Scene.Time.FixedStepCount;
+            bool stepped = now == before + 1;
+            before = now;
+            if (!stepped) continue;
+            var timings = game.Physics.Timings;
+            double total = 0;
+            for (int s = 0; s < (int)Stage.Count; s++)
+            {
+                stages[s] += timings[(Stage)s];
+                stageBytes[s] += timings.BytesAllocated((Stage)s);
+                total += timings[(Stage)s];
+            }
+            ours.Add(total);
+            triggerQueries += game.Physics.TriggerPairsTestedLastStep;
+            var split = BareStep(bare, game, out long bytes);
+            bareBytes += bytes;
+            for (int s = 0; s < 3; s++) bareStages[s] += split[s];
+            theirs.Add(split[0] + split[1] + split[2]);
+            bareTriggerQueries += bare.TriggerQueries;
+        }
+        int n = ours.Count;
+        ours.Sort();
+        theirs.Sort();
+        double median = ours[n / 2];
+        string p = $"{gang}_";
+        Console.WriteLine($"members: {gang}");
+        Console.WriteLine($"{p}steps_measured: {n}");
+        Console.WriteLine($"{p}rooms_broken: {game.RoomsBroken}");
+        Console.WriteLine($"{p}bodies: {bare.BodyCount}");
+        Console.WriteLine($"{p}pair_set: {game.Physics.JitterWorld.DynamicTree.HashSetInfo}");
+        Console.WriteLine($"{p}triggers: {bare.TriggerCount}");
+        Console.WriteLine($"{p}awake_dynamic_bodies: {game.Physics.JitterWorld.RigidBodies.ActiveCount}");
+        Console.WriteLine($"{p}ms_per_step_median: {median:0.000}");
+        Console.WriteLine($"{p}ms_per_step_p95: {ours[n * 95 / 100]:0.000}");
+        Console.WriteLine($"{p}bare_ms_per_step_median: {theirs[n / 2]:0.000}");
+        Console.WriteLine($"{p}ratio_vs_bare: {median / theirs[n / 2]:0.00}");
+        Console.WriteLine($"{p}ms_per_member: {median / gang:0.0000}");
+        for (int s = 0; s < (int)Stage.Count; s++)
+            Console.WriteLine($"{p}ms_{(Stage)s}_mean: {stages[s] / n:0.000}");
+        Console.WriteLine($"{p}bare_ms_Drive_mean: {bareStages[0] / n:0.000}");
+        Console.WriteLine($"{p}bare_ms_Step_mean: {bareStages[1] / n:0.000}");
+        Console.WriteLine($"{p}bare_ms_TriggerScan_mean: {bareStages[2] / n:0.000}");
+        Console.WriteLine($"{p}trigger_pairs_tested_per_step: {triggerQueries / (double)n:0.0}, bare trigger queries {bareTriggerQueries / (double)n:0.0}");
+        // Our layer: every stage but Jitter's own step, on the stepping thread. Dispatch includes the game's handlers.
+        long layerBytes = stageBytes[(int)Stage.Teleports] + stageBytes[(int)Stage.WriteBack] + stageBytes[(int)Stage.TriggerScan];
+        Console.WriteLine($"{p}bytes_per_step_our_layer: {layerBytes / (double)n:0.0}");
+        Console.WriteLine($"{p}bytes_per_step_dispatch_with_game_handlers: {stageBytes[(int)Stage.Dispatch] / (double)n:0.0}");
+        Console.WriteLine($"{p}bytes_per_step_jitter_in_our_step_stepping_thread: {stageBytes[(int)Stage.Step] / (double)n:0.0}");
+        Console.WriteLine($"{p}bytes_per_step_bare_jitter_all_threads: {bareBytes / (double)n:0.0}");
+        game.Quit();
+        return median;
+    }
+
+    private static void BareStep(BareMirrorWorld bare, SmashingGame game) => BareStep(bare, game, out _);
+
+    /// <summary>Brings the copy up to date (not timed), then times its drive, step and trigger scan.</summary>
+    private static double[] BareStep(BareMirrorWorld bare, SmashingGame game, out long bytes)
+    {
+        bare.Follow(game.Physics.JitterWorld);
+        long t0 = Stopwatch.GetTimestamp();
+        bare.Drive();
+        long t1 = Stopwatch.GetTimestamp();
+        long allocated = GC.GetTotalAllocatedBytes(precise: true);
+        long t2 = Stopwatch.GetTimestamp();
+        bare.Step();
+        long t3 = Stopwatch.GetTimestamp();
+        bytes = GC.GetTotalAllocatedBytes(precise: true) - allocated;
+        long t4 = Stopwatch.GetTimestamp();
+        bare.ScanTriggers();
+        long t5 = Stopwatch.GetTimestamp();
+        return new[] { Ms(t1 - t0), Ms(t3 - t2), Ms(t5 - t4) };
+    }
+
+    private static double Ms(long ticks) => ticks * 1000.0 / Stopwatch.Frequency;
+}
