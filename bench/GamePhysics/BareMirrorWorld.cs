@@ -12,8 +12,8 @@ namespace RubbleRush.Bench.GamePhysics;
 /// <summary>
 /// A bare Jitter world that holds a copy of every body and shape of the game's physics world, kept in step with it
 /// from outside: bodies appear and go when the game's do, kinematic bodies are driven by velocity toward the pose the
-/// game's reached, shapes held below a body (weapons on animated hands) are moved inside it, and triggers are found
-/// by querying the tree for those that moved or whose layers hold something that moved. Dynamic bodies run free.
+/// game's reached, shapes held below a body (weapons on animated hands) are moved inside it, and trigger overlaps
+/// are read from the tree's pairs, testing only those in which something moved. Dynamic bodies run free.
 /// Its cost is what the same bodies cost Jitter when moved the cheapest correct way.
 /// </summary>
 internal sealed class BareMirrorWorld : IDisposable
@@ -28,10 +28,12 @@ internal sealed class BareMirrorWorld : IDisposable
     private readonly List<RigidBody> _gone = new();
     private readonly List<Mirror> _kinematic = new();
     private readonly List<(TransformedShape Shape, JVector Translation, JMatrix Rotation)> _shapeMoves = new();
-    private readonly List<Trigger> _triggers = new();
-    private TreeSink _candidates = new(64);
-    private int _movedLayers;
+    private readonly Dictionary<long, int> _overlaps = new();
+    private readonly Dictionary<long, (RigidBodyShape, RigidBodyShape)> _overlapShapes = new();
+    private readonly List<long> _ended = new();
+    private readonly Action<IDynamicTreeProxy, IDynamicTreeProxy> _onPair;
     private int _stamp;
+    private int _tested;
 
     private readonly int[] _meets = new int[PhysicsLayers.Count];
 
@@ -41,6 +43,8 @@ internal sealed class BareMirrorWorld : IDisposable
             for (int b = 0; b < PhysicsLayers.Count; b++)
                 if (layers.Collide(a, b)) _meets[a] |= 1 << b;
         _world.DynamicTree.Filter = Collides;
+        _world.BroadPhaseFilter = new SolidPairsOnly();
+        _onPair = OnPair;
         _world.DynamicTree.AutomaticOptimizationBudget = 4;
     }
 
@@ -55,16 +59,8 @@ internal sealed class BareMirrorWorld : IDisposable
         public int LayerMask;
     }
 
-    private sealed class Trigger
-    {
-        public RigidBodyShape Shape = null!;
-        public int Layer;
-        public List<ulong> Partners = new();
-        public List<ulong> Found = new();
-    }
-
     public int BodyCount => _all.Count;
-    public int TriggerCount => _triggers.Count;
+    public int TriggerCount { get; private set; }
     public int TriggerQueries { get; private set; }
     public int PairChanges { get; private set; }
 
@@ -134,41 +130,57 @@ internal sealed class BareMirrorWorld : IDisposable
 
     public void Step() => _world.Step(Dt, multiThread: true);
 
+    public ReadOnlySpan<double> JitterTimings => _world.DebugTimings;
+
     /// <summary>
-    /// Finds trigger overlaps: a trigger is queried when its body moved or a layer it meets holds a body that moved;
-    /// the others keep their partners. Returns the enters and exits.
+    /// Finds trigger overlaps the cheapest correct way we know: the tree keeps trigger pairs (the solver never sees
+    /// them), and after the step the pairs in which something moved are tested exactly; the others keep their state.
+    /// Counts the enters and exits.
     /// </summary>
     public void ScanTriggers()
     {
-        _movedLayers = 0;
-        foreach (var mirror in _all)
-            if (mirror.Body.IsActive && mirror.Body.MotionType != MotionType.Static) _movedLayers |= mirror.LayerMask;
-        TriggerQueries = 0;
+        _stamp++;
+        _tested = 0;
+        _world.DynamicTree.EnumerateOverlaps(_onPair, multiThread: false);
         PairChanges = 0;
-        foreach (var trigger in _triggers)
+        _ended.Clear();
+        foreach (var (key, stamp) in _overlaps)
+            if (stamp != _stamp) _ended.Add(key);
+        foreach (var key in _ended)
         {
-            var shape = trigger.Shape;
-            var body = shape.RigidBody;
-            bool moved = body.IsActive && body.MotionType != MotionType.Static;
-            if (!moved && (_meets[trigger.Layer] & _movedLayers) == 0) continue;
-            TriggerQueries++;
-            _candidates.Count = 0;
-            _world.DynamicTree.Query(ref _candidates, shape.WorldBoundingBox);
-            trigger.Found.Clear();
-            for (int i = 0; i < _candidates.Count; i++)
-            {
-                if (_candidates.Items[i] is not RigidBodyShape other || other.RigidBody == body) continue;
-                if (other is not ITaggedShape tagged || (_meets[trigger.Layer] & (1 << tagged.Layer)) == 0) continue;
-                var otherBody = other.RigidBody;
-                if (body.MotionType == MotionType.Static && otherBody.MotionType == MotionType.Static) continue;
-                if (NarrowPhase.Overlap(shape, other, body.Orientation, otherBody.Orientation, body.Position, otherBody.Position))
-                    trigger.Found.Add(other.ShapeId);
-            }
-            foreach (var id in trigger.Found) if (!trigger.Partners.Contains(id)) PairChanges++;
-            foreach (var id in trigger.Partners) if (!trigger.Found.Contains(id)) PairChanges++;
-            (trigger.Partners, trigger.Found) = (trigger.Found, trigger.Partners);
+            var (a, b) = _overlapShapes[key];
+            bool present = a.RigidBody is { IsValid: true } && b.RigidBody is { IsValid: true };
+            if (present && !Moving(a) && !Moving(b)) { _overlaps[key] = _stamp; continue; }
+            _tested++;
+            if (present && Overlap(a, b)) { _overlaps[key] = _stamp; continue; }
+            _overlaps.Remove(key);
+            _overlapShapes.Remove(key);
+            PairChanges++;
         }
-        Array.Clear(_candidates.Items, 0, _candidates.Count);
+        TriggerQueries = _tested;
+    }
+
+    private static bool Moving(RigidBodyShape shape) => shape.RigidBody.IsActive;
+
+    private void OnPair(IDynamicTreeProxy a, IDynamicTreeProxy b)
+    {
+        if (a is not ITaggedShape first || b is not ITaggedShape second || (!first.IsTrigger && !second.IsTrigger)) return;
+        var shapeA = (RigidBodyShape)a;
+        var shapeB = (RigidBodyShape)b;
+        if (!Moving(shapeA) && !Moving(shapeB)) return;
+        _tested++;
+        if (!Overlap(shapeA, shapeB)) return;
+        long key = (long)Math.Min(shapeA.ShapeId, shapeB.ShapeId) << 32 | (uint)Math.Max(shapeA.ShapeId, shapeB.ShapeId);
+        if (_overlaps.TryAdd(key, _stamp)) { _overlapShapes[key] = (shapeA, shapeB); PairChanges++; }
+        else _overlaps[key] = _stamp;
+    }
+
+    private static bool Overlap(RigidBodyShape a, RigidBodyShape b)
+    {
+        if (JBoundingBox.Disjoint(a.WorldBoundingBox, b.WorldBoundingBox)) return false;
+        var bodyA = a.RigidBody;
+        var bodyB = b.RigidBody;
+        return NarrowPhase.Overlap(a, b, bodyA.Orientation, bodyB.Orientation, bodyA.Position, bodyB.Position);
     }
 
     private static JVector AngularVelocityToward(JQuaternion from, JQuaternion to)
@@ -204,7 +216,7 @@ internal sealed class BareMirrorWorld : IDisposable
             body.AddShape(copy, MassInertiaUpdateMode.Preserve);
             mirror.Shapes.Add((shape, copy));
             mirror.LayerMask |= 1 << layer;
-            if (owner.IsTrigger) _triggers.Add(new Trigger { Shape = copy, Layer = layer });
+            if (owner.IsTrigger) TriggerCount++;
         }
         if (source.MotionType == MotionType.Dynamic)
         {
@@ -233,37 +245,29 @@ internal sealed class BareMirrorWorld : IDisposable
 
     private void Drop(Mirror mirror)
     {
-        foreach (var (_, copy) in mirror.Shapes) _triggers.RemoveAll(t => t.Shape == copy);
+        foreach (var (_, copy) in mirror.Shapes)
+            if (copy is ITaggedShape { IsTrigger: true }) TriggerCount--;
         _world.Remove(mirror.Body);
         _mirrors.Remove(mirror.Source);
         _all.Remove(mirror);
     }
 
-    // The game's own broad-phase rules: shapes of one body never, triggers never push, then the layers.
+    // The game's own broad-phase rules: shapes of one body never, then the layers; trigger pairs are kept for the
+    // scan unless both sides are static.
     private bool Collides(IDynamicTreeProxy a, IDynamicTreeProxy b)
     {
         if (!World.DefaultDynamicTreeFilter(a, b)) return false;
         if (a is not ITaggedShape first || b is not ITaggedShape second) return true;
-        if (first.IsTrigger || second.IsTrigger) return false;
-        return (_meets[first.Layer] & (1 << second.Layer)) != 0;
+        if ((_meets[first.Layer] & (1 << second.Layer)) == 0) return false;
+        if (first.IsTrigger || second.IsTrigger)
+            return ((RigidBodyShape)a).RigidBody.MotionType != MotionType.Static || ((RigidBodyShape)b).RigidBody.MotionType != MotionType.Static;
+        return true;
     }
 
-    private struct TreeSink : ISink<IDynamicTreeProxy>
+    private sealed class SolidPairsOnly : IBroadPhaseFilter
     {
-        public IDynamicTreeProxy[] Items;
-        public int Count;
-
-        public TreeSink(int capacity)
-        {
-            Items = new IDynamicTreeProxy[capacity];
-            Count = 0;
-        }
-
-        public void Add(in IDynamicTreeProxy item)
-        {
-            if (Count == Items.Length) Array.Resize(ref Items, Items.Length * 2);
-            Items[Count++] = item;
-        }
+        public bool Filter(IDynamicTreeProxy a, IDynamicTreeProxy b) =>
+            a is not ITaggedShape { IsTrigger: true } && b is not ITaggedShape { IsTrigger: true };
     }
 
     public void Dispose() => _world.Dispose();

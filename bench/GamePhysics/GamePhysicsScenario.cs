@@ -48,6 +48,9 @@ public sealed class GamePhysicsScenario : IBenchScenario
         var stages = new double[(int)Stage.Count];
         var stageBytes = new long[(int)Stage.Count];
         var bareStages = new double[3];
+        int jitterStages = (int)Jitter2.World.Timings.Last;
+        var jitterOurs = new double[jitterStages];
+        var jitterBare = new double[jitterStages];
         long bareBytes = 0;
         int triggerQueries = 0, bareTriggerQueries = 0;
         long before = game.Scene.Time.FixedStepCount;
@@ -67,11 +70,15 @@ public sealed class GamePhysicsScenario : IBenchScenario
                 total += timings[(Stage)s];
             }
             ours.Add(total);
+            var jitter = game.Physics.JitterWorld.DebugTimings;
+            for (int s = 0; s < jitterStages; s++) jitterOurs[s] += jitter[s];
             triggerQueries += game.Physics.TriggerPairsTestedLastStep;
             var split = BareStep(bare, game, out long bytes);
             bareBytes += bytes;
             for (int s = 0; s < 3; s++) bareStages[s] += split[s];
             theirs.Add(split[0] + split[1] + split[2]);
+            var bareJitter = bare.JitterTimings;
+            for (int s = 0; s < jitterStages; s++) jitterBare[s] += bareJitter[s];
             bareTriggerQueries += bare.TriggerQueries;
         }
         int n = ours.Count;
@@ -92,7 +99,10 @@ public sealed class GamePhysicsScenario : IBenchScenario
         Console.WriteLine($"{p}ratio_vs_bare: {median / theirs[n / 2]:0.00}");
         Console.WriteLine($"{p}ms_per_member: {median / gang:0.0000}");
         for (int s = 0; s < (int)Stage.Count; s++)
-            Console.WriteLine($"{p}ms_{(Stage)s}_mean: {stages[s] / n:0.000}");
+            Console.WriteLine($"{p}ms_{(Stage)s}_mean: {stages[s] / n:0.000} ({stageBytes[s] / (double)n:0} B)");
+        // Jitter's own split of its step, ours against the bare world's.
+        for (int s = 0; s < jitterStages; s++)
+            Console.WriteLine($"{p}jitter_ms_{(Jitter2.World.Timings)s}_mean: {jitterOurs[s] / n:0.000} (bare {jitterBare[s] / n:0.000})");
         Console.WriteLine($"{p}bare_ms_Drive_mean: {bareStages[0] / n:0.000}");
         Console.WriteLine($"{p}bare_ms_Step_mean: {bareStages[1] / n:0.000}");
         Console.WriteLine($"{p}bare_ms_TriggerScan_mean: {bareStages[2] / n:0.000}");

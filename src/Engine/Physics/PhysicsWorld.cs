@@ -165,6 +165,11 @@ public sealed partial class PhysicsWorld : IEngineModule, IDisposable
         {
             var rigidbody = _bodies[i];
             var body = rigidbody.Body!;
+            if (rigidbody.FollowingObject)
+            {
+                rigidbody.FollowingObject = false; // the object is where the body went
+                continue;
+            }
             bool moved = rigidbody.IsKinematic ? rigidbody.DrivenThisStep : body.IsActive;
             if (moved) rigidbody.WriteToObject();
         }

@@ -203,18 +203,19 @@ public sealed partial class Rigidbody : Component
     }
 
     /// <summary>
-    /// Game code moved the object: the body goes there before the step. A kinematic body moved a short way (a
-    /// follower walking, a part carried along) has its pose written in one go and Jitter refreshes its bounds and pairs
-    /// in its own parallel pass of the step, keeping its contacts, as if it had moved there itself. Anything else is
-    /// placed through Jitter's setters, which refresh the bounds and drop the contacts at once.
+    /// Game code moved the object: the body goes there. A kinematic body moved a short way (a follower walking, a
+    /// part carried along) is driven there by velocity during the step, as <see cref="MovePosition"/> and
+    /// <see cref="MoveRotation"/> do, so it keeps its contacts and pushes what is in its way; the object keeps the pose
+    /// game code gave it. Anything else is placed at once through Jitter's setters.
     /// </summary>
     internal void FollowObject()
     {
-        var body = Body!;
         var position = GameObject.Position;
         var rotation = GameObject.Rotation;
         // PERF: each of Jitter's pose setters refreshes every shape in the tree and drops the body's contacts; 300
-        // followers teleported that way took 19 ms a step, written directly 0.3 ms.
+        // followers placed that way took 19 ms a step. Writing the pose into the body's data instead left Jitter's
+        // broad phase twice as dear as a bare world's (a body without velocity outruns its enlarged bounds every
+        // step); a velocity costs what it costs Jitter alone.
         if (!_isKinematic || Vector3.DistanceSquared(position, SyncedPosition) > KinematicStrideLimit * KinematicStrideLimit)
         {
             TeleportToObject();
@@ -222,13 +223,15 @@ public sealed partial class Rigidbody : Component
         }
         SyncedPosition = position;
         SyncedRotation = rotation;
-        ref var data = ref body.Data;
-        data.Orientation = rotation;
-        data.Position = position + Vector3.Transform(CenterOfMass, rotation);
-        body.SetActivationState(true);
+        if (!_hasMoveTarget) { _moveTarget = position; _hasMoveTarget = true; }
+        if (!_hasRotateTarget) { _rotateTarget = Quaternion.Normalize(rotation); _hasRotateTarget = true; }
+        FollowingObject = true;
     }
 
-    /// <summary>The farthest a kinematic body moved by its object goes in one step and still keeps its contacts (world units).</summary>
+    /// <summary>The step drives the body to where game code put the object, which already holds that pose.</summary>
+    internal bool FollowingObject;
+
+    /// <summary>Farther than this in one step (world units), a kinematic body moved by its object is placed, not driven.</summary>
     private const float KinematicStrideLimit = 1f;
 
     /// <summary>True when game code moved the object since its pose was last exchanged with the body.</summary>
