@@ -4,6 +4,7 @@ using Engine.Physics;
 
 namespace Engine.Tests.Physics;
 
+[Collection(JitterThreadPoolCollection.Name)]
 public class DeterminismTests
 {
     [Fact]

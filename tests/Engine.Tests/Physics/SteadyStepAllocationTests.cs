@@ -3,6 +3,7 @@ using Engine.Physics;
 
 namespace Engine.Tests.Physics;
 
+[Collection(JitterThreadPoolCollection.Name)]
 public class SteadyStepAllocationTests
 {
     [Fact]
