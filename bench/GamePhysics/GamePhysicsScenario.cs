@@ -47,6 +47,7 @@ public sealed class GamePhysicsScenario : IBenchScenario
         var theirs = new List<double>();
         var stages = new double[(int)Stage.Count];
         var stageBytes = new long[(int)Stage.Count];
+        long joiningBytes = 0;
         var bareStages = new double[3];
         int jitterStages = (int)Jitter2.World.Timings.Last;
         var jitterOurs = new double[jitterStages];
@@ -70,6 +71,7 @@ public sealed class GamePhysicsScenario : IBenchScenario
                 total += timings[(Stage)s];
             }
             ours.Add(total);
+            joiningBytes += timings.BytesForJoiningColliders;
             var jitter = game.Physics.JitterWorld.DebugTimings;
             for (int s = 0; s < jitterStages; s++) jitterOurs[s] += jitter[s];
             triggerQueries += game.Physics.TriggerPairsTestedLastStep;
@@ -107,9 +109,11 @@ public sealed class GamePhysicsScenario : IBenchScenario
         Console.WriteLine($"{p}bare_ms_Step_mean: {bareStages[1] / n:0.000}");
         Console.WriteLine($"{p}bare_ms_TriggerScan_mean: {bareStages[2] / n:0.000}");
         Console.WriteLine($"{p}trigger_pairs_tested_per_step: {triggerQueries / (double)n:0.0}, bare trigger queries {bareTriggerQueries / (double)n:0.0}");
-        // Our layer: every stage but Jitter's own step, on the stepping thread. Dispatch includes the game's handlers.
-        long layerBytes = stageBytes[(int)Stage.Teleports] + stageBytes[(int)Stage.WriteBack] + stageBytes[(int)Stage.TriggerScan];
+        // Our layer: every stage but Jitter's own step, on the stepping thread, without the shapes of colliders that
+        // joined (spawns). Dispatch includes the game's handlers and is printed apart.
+        long layerBytes = stageBytes[(int)Stage.Teleports] + stageBytes[(int)Stage.WriteBack] + stageBytes[(int)Stage.TriggerScan] - joiningBytes;
         Console.WriteLine($"{p}bytes_per_step_our_layer: {layerBytes / (double)n:0.0}");
+        Console.WriteLine($"{p}bytes_per_step_joining_colliders_spawns: {joiningBytes / (double)n:0.0}");
         Console.WriteLine($"{p}bytes_per_step_dispatch_with_game_handlers: {stageBytes[(int)Stage.Dispatch] / (double)n:0.0}");
         Console.WriteLine($"{p}bytes_per_step_jitter_in_our_step_stepping_thread: {stageBytes[(int)Stage.Step] / (double)n:0.0}");
         Console.WriteLine($"{p}bytes_per_step_bare_jitter_all_threads: {bareBytes / (double)n:0.0}");

@@ -125,10 +125,8 @@ internal sealed class ContactTracker
     /// <summary>Ends every pair of a collider that leaves the world; the exits go out with the next notifications.</summary>
     public void EndAllPairs(Collider collider)
     {
-        var pairs = collider.Pairs;
-        while (pairs.Count > 0)
+        while (collider.FirstPair is { } pair)
         {
-            var pair = pairs[^1];
             _events.Add(new ContactEvent(pair.IsTrigger ? ContactEventKind.TriggerExit : ContactEventKind.CollisionExit, pair.A, pair.B));
             if (pair.IsTrigger) _triggerPairs.Remove(pair);
             RemovePair(pair);
@@ -204,16 +202,16 @@ internal sealed class ContactTracker
         pair.Key = key;
         pair.IsTrigger = isTrigger;
         _pairs.Add(key, pair);
-        a.Pairs.Add(pair);
-        b.Pairs.Add(pair);
+        pair.LinkTo(a);
+        pair.LinkTo(b);
         return pair;
     }
 
     private void RemovePair(ContactPair pair)
     {
         _pairs.Remove(pair.Key);
-        pair.A.Pairs.Remove(pair);
-        pair.B.Pairs.Remove(pair);
+        pair.UnlinkFrom(pair.A);
+        pair.UnlinkFrom(pair.B);
         pair.A = null!;
         pair.B = null!;
         _pool.Push(pair);

@@ -34,8 +34,17 @@ public sealed class PhysicsStepTimings
     /// <summary>Bytes the stepping thread allocated in <paramref name="stage"/>.</summary>
     public long BytesAllocated(Stage stage) => _bytes[(int)stage];
 
+    /// <summary>
+    /// Of the teleports stage's bytes, those spent on colliders joining the world (the shapes of objects spawned or
+    /// enabled since the last step): they belong to the spawn, not to the step.
+    /// </summary>
+    public long BytesForJoiningColliders { get; private set; }
+
+    internal void AddJoining(long bytes) => BytesForJoiningColliders += bytes;
+
     internal void Begin()
     {
+        BytesForJoiningColliders = 0;
         _mark = Stopwatch.GetTimestamp();
         _allocatedMark = GC.GetAllocatedBytesForCurrentThread();
     }

@@ -27,7 +27,11 @@ public sealed partial class PhysicsWorld
         if (!_objectsFollowed)
         {
             for (int i = 0; i < _colliders.Count; i++)
-                if (_colliders[i].Shape != null) Follow(_colliders[i]);
+            {
+                var collider = _colliders[i];
+                if (collider.Shape == null) continue;
+                if (collider.IsOnDescendant || collider.GameObject.WorldMatrix != collider.FollowedPlacement) Follow(collider);
+            }
             ResettleBodies();
             _objectsFollowed = true;
         }

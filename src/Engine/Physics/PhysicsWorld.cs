@@ -132,7 +132,11 @@ public sealed partial class PhysicsWorld : IEngineModule, IDisposable
         {
             var collider = _colliders[i];
             if (collider.Shape == null) continue;
-            Follow(collider);
+            // PERF: an object whose world placement did not change since the last step (furniture, resting loot)
+            // costs one compare of its cached world matrix instead of walks up its parents for scale and rotation.
+            var placement = collider.GameObject.WorldMatrix;
+            bool placed = placement != collider.FollowedPlacement;
+            if (placed || collider.IsOnDescendant) Follow(collider);
             var shape = collider.Shape;
             if (shape == null) continue; // made anew: it joins again before the step
             int layer = collider.GameObject.Layer;
@@ -145,6 +149,8 @@ public sealed partial class PhysicsWorld : IEngineModule, IDisposable
                 _world.DynamicTree.Update(shape);
                 MarkMoved(collider);
             }
+            if (!placed) continue;
+            collider.FollowedPlacement = placement;
             var body = collider.StaticBody;
             if (body == null) continue;
             var position = collider.GameObject.Position;
