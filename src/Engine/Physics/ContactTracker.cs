@@ -167,9 +167,14 @@ internal sealed class ContactTracker
     {
         var other = contact.Collider;
         if (target.IsDestroyed || target.Scene is not { } scene || !target.ActiveInHierarchy) return;
-        // A stable copy: handlers may add or destroy components of this object.
+        // PERF: most objects a busy step reaches (a pick-up volume's holder, a resting cube) have no handler of the
+        // kind; they cost a type test per component and no copy.
         var components = target.Components;
-        for (int i = 0; i < components.Count; i++) _receivers.Add(components[i]);
+        int first = 0;
+        while (first < components.Count && !Handles(components[first], kind)) first++;
+        if (first == components.Count) return;
+        // A stable copy from the first handler on: handlers may add or destroy components of this object.
+        for (int i = first; i < components.Count; i++) _receivers.Add(components[i]);
         for (int i = 0; i < _receivers.Count; i++)
         {
             var component = _receivers[i];
@@ -193,6 +198,15 @@ internal sealed class ContactTracker
         }
         _receivers.Clear();
     }
+
+    private static bool Handles(Component component, ContactEventKind kind) => kind switch
+    {
+        ContactEventKind.TriggerEnter => component is ITriggerEnterHandler,
+        ContactEventKind.TriggerStay => component is ITriggerStayHandler,
+        ContactEventKind.TriggerExit => component is ITriggerExitHandler,
+        ContactEventKind.CollisionEnter => component is ICollisionEnterHandler,
+        _ => component is ICollisionExitHandler,
+    };
 
     private ContactPair AddPair(Collider a, Collider b, long key, bool isTrigger)
     {
