@@ -9,17 +9,19 @@ namespace Engine.Physics;
 // enlarged) bounds overlap and updates them only around proxies that moved, on Jitter's worker threads; trigger pairs
 // are let into it and kept out of the solver. After each step the scan walks those pairs (spread over Jitter's idle
 // workers) and picks the ones in which something moved; an overlap the walk did not see goes on while neither side
-// moved (the tree drops pairs of two resting proxies after a while), else it is picked too. The picked pairs are put
-// in a fixed order, so notifications come in the same order however the work was shared, and tested exactly. So an
-// idle trigger costs almost nothing, and a trigger never wades through the shapes of layers it does not meet.
+// moved (the tree drops pairs of two resting proxies after a while), else it is picked too. The picked pairs are
+// tested exactly, and those that begin are put in a fixed order, so notifications come in the same order however the
+// work was shared. So an idle trigger costs almost nothing, and a trigger never wades through the shapes of layers it
+// does not meet.
 public sealed partial class PhysicsWorld
 {
     private readonly Action<IDynamicTreeProxy, IDynamicTreeProxy> _onTreePair;
     private readonly Action<JParallel.Batch> _testBatch;
-    // Pairs to test exactly this scan, their keys (which give the order) and the answers.
+    // Pairs to test exactly this scan and the answers; the keys and places of those that begin to overlap.
     private (Collider First, Collider Second, ContactPair? Known)[] _tests = new (Collider, Collider, ContactPair?)[256];
-    private long[] _testKeys = new long[256];
     private bool[] _overlaps = new bool[256];
+    private long[] _testKeys = new long[256];
+    private int[] _begunTests = new int[256];
     private int _testCount;
 
     /// <summary>Below this many exact tests a scan runs on the stepping thread alone; handing them out costs more.</summary>
@@ -59,14 +61,26 @@ public sealed partial class PhysicsWorld
             if (!Moved(pair.A) && !Moved(pair.B)) _contacts.KeepOverlap(pair);
             else AddTest(pair.A, pair.B, pair);
         }
-        Array.Sort(_testKeys, _tests, 0, _testCount);
         RunTests();
+        // Known overlaps go on in any order; new ones begin in the order of their keys, which fixes the order of
+        // their enters (and of their later stays and exits) however the walk was shared out.
+        int begun = 0;
         for (int i = 0; i < _testCount; i++)
         {
-            var (first, second, pair) = _tests[i];
             if (!_overlaps[i]) continue;
+            var pair = _tests[i].Known;
             if (pair != null) _contacts.KeepOverlap(pair);
-            else _contacts.MarkOverlap(first, second);
+            else
+            {
+                _testKeys[begun] = ContactPair.KeyOf(_tests[i].First, _tests[i].Second);
+                _begunTests[begun++] = i;
+            }
+        }
+        Array.Sort(_testKeys, _begunTests, 0, begun);
+        for (int i = 0; i < begun; i++)
+        {
+            var (first, second, _) = _tests[_begunTests[i]];
+            _contacts.MarkOverlap(first, second);
         }
         TriggerPairsTestedLastStep = _testCount;
         Array.Clear(_tests, 0, _testCount);
@@ -79,8 +93,9 @@ public sealed partial class PhysicsWorld
         if (count <= _tests.Length) return;
         int size = Math.Max(count, _tests.Length * 2);
         Array.Resize(ref _tests, size);
-        Array.Resize(ref _testKeys, size);
         Array.Resize(ref _overlaps, size);
+        Array.Resize(ref _testKeys, size);
+        Array.Resize(ref _begunTests, size);
     }
 
     /// <summary>Queues an exact test; safe from the walk's workers (each pair is met once).</summary>
@@ -89,7 +104,6 @@ public sealed partial class PhysicsWorld
         if (known != null) known.Tested = true;
         int slot = Interlocked.Increment(ref _testCount) - 1;
         _tests[slot] = (first, second, known);
-        _testKeys[slot] = ContactPair.KeyOf(first, second);
     }
 
     // PERF: the exact tests are most of a busy scan (a crowd's pick-up volumes among flying loot); they read only

@@ -54,54 +54,20 @@ public class SteadyStepAllocationTests
     [Fact]
     public void A_busy_multithreaded_step_allocates_nothing_in_our_layer_whatever_jitter_allocates_itself()
     {
-        // A crowd of kinematic walkers moved by their objects, each with a wide pick-up trigger and a swung weapon
-        // trigger, among hundreds of loose cubes they kick awake and static zones: enough tree pairs and exact
-        // tests for the trigger scan to share its work with Jitter's workers.
-        using var world = new PhysicsTestScene(multiThreaded: true);
-        world.Floor();
-        for (int i = 0; i < 400; i++) world.DynamicBox("Cube" + i, new Vector3(i % 20 - 10, 0.2f, i / 20 - 10), new Vector3(0.3f));
-        for (int i = 0; i < 16; i++)
-            world.Box("Zone" + i, new Vector3(i % 4 * 5 - 7.5f, 1, i / 4 * 5 - 7.5f), new Vector3(3, 2, 3), trigger: true)
-                .AddComponent<ContactRecorderWithoutLog>();
-        var walkers = new List<(Engine.Core.GameObject Root, Engine.Core.GameObject Hand)>();
-        for (int i = 0; i < 60; i++)
-        {
-            var walker = world.Object("Walker" + i, Vector3.Zero);
-            walker.AddComponent<CapsuleCollider>().Center = new Vector3(0, 1, 0);
-            walker.AddComponent<Rigidbody>().IsKinematic = true;
-            walker.AddComponent<ContactRecorderWithoutLog>();
-            var pickUp = new Engine.Core.GameObject("PickUp");
-            pickUp.SetParent(walker, keepWorld: false);
-            pickUp.AddComponent(new CapsuleCollider { Radius = 1.75f, Height = 4f, Center = new Vector3(0, 1, 0), IsTrigger = true });
-            var hand = new Engine.Core.GameObject("Hand") { LocalPosition = new Vector3(0.4f, 1.2f, 0) };
-            hand.SetParent(walker, keepWorld: false);
-            hand.AddComponent(new BoxCollider { IsTrigger = true, Center = new Vector3(0, -0.4f, 0), Size = new Vector3(0.5f, 0.9f, 0.5f) });
-            walkers.Add((walker, hand));
-        }
-        var timings = world.Physics.Timings;
+        using var crowd = new BusyCrowd(multiThreaded: true, static () => new ContactRecorderWithoutLog());
+        var physics = crowd.World.Physics;
+        // Two laps first, so the measured steps meet nothing the pools and buffers have not held.
+        for (int i = 0; i < 2 * BusyCrowd.Lap; i++) crowd.Frame();
         long ours = 0, jitters = 0;
-        void Frame(int step, bool count)
+        for (int i = 0; i < 100; i++)
         {
-            for (int i = 0; i < walkers.Count; i++)
-            {
-                // One lap takes 314 steps: the warm-up runs two, so the measured steps meet nothing the lists have not held.
-                float angle = step * 0.02f + i * (MathF.Tau / walkers.Count);
-                float radius = 3f + i % 5 * 1.5f;
-                var (root, hand) = walkers[i];
-                root.LocalPosition = new Vector3(MathF.Cos(angle) * radius, 0, MathF.Sin(angle) * radius);
-                root.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, -angle);
-                hand.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.Sin(step * 0.3f + i));
-            }
-            world.Scene.RunFrame(0.02f);
-            if (!count) return;
+            crowd.Frame();
             for (var stage = (PhysicsStepTimings.Stage)0; stage < PhysicsStepTimings.Stage.Count; stage++)
-                if (stage == PhysicsStepTimings.Stage.Step) jitters += timings.BytesAllocated(stage);
-                else ours += timings.BytesAllocated(stage);
+                if (stage == PhysicsStepTimings.Stage.Step) jitters += physics.Timings.BytesAllocated(stage);
+                else ours += physics.Timings.BytesAllocated(stage);
         }
-        for (int i = 0; i < 640; i++) Frame(i, count: false);
-        for (int i = 640; i < 740; i++) Frame(i, count: true);
 
-        _output.WriteLine($"tree pairs {world.Physics.JitterWorld.DynamicTree.HashSetInfo}, trigger pairs tested {world.Physics.TriggerPairsTestedLastStep}");
+        _output.WriteLine($"tree pairs {physics.JitterWorld.DynamicTree.HashSetInfo}, trigger pairs tested {physics.TriggerPairsTestedLastStep}");
         _output.WriteLine($"Jitter's own step, stepping thread: {jitters / 100.0:0} B per step");
         Assert.Equal(0, ours);
     }
