@@ -223,9 +223,10 @@ public sealed partial class Rigidbody : Component
         }
         SyncedPosition = position;
         SyncedRotation = rotation;
+        // A MovePosition or MoveRotation of the same stretch of game code wins, and its result is written back.
+        FollowingObject = !_hasMoveTarget && !_hasRotateTarget;
         if (!_hasMoveTarget) { _moveTarget = position; _hasMoveTarget = true; }
         if (!_hasRotateTarget) { _rotateTarget = Quaternion.Normalize(rotation); _hasRotateTarget = true; }
-        FollowingObject = true;
     }
 
     /// <summary>The step drives the body to where game code put the object, which already holds that pose.</summary>
