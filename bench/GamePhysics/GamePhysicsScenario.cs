@@ -22,19 +22,38 @@ public sealed class GamePhysicsScenario : IBenchScenario
 
     public void Run(string[] args)
     {
-        int steps = args.Length > 0 ? int.Parse(args[0]) : 400;
-        var gangs = args.Length > 1 ? args[1..].Select(int.Parse).ToArray() : new[] { 30, 100, 300 };
-        var medians = new Dictionary<int, double>();
-        foreach (int gang in gangs)
+        int steps = args.Length > 0 ? Bounded(args[0], "steps", 20, 100_000) : 400;
+        var gangs = args.Length > 1 ? Array.ConvertAll(args[1..], a => Bounded(a, "gang size", 1, 1000)) : new[] { 30, 100, 300 };
+        var results = new Dictionary<int, (double Median, double Ratio)>();
+        foreach (int gang in gangs) results[gang] = Measure(gang, steps);
+
+        // The goals, each from this run.
+        if (results.TryGetValue(300, out var at300))
         {
-            var result = Measure(gang, steps);
-            medians[gang] = result;
+            Console.WriteLine($"goal_300_members_at_most_4_ms: {Verdict(at300.Median <= 4)} ({at300.Median:0.000})");
+            Console.WriteLine($"goal_300_members_at_most_1.3_times_bare: {Verdict(at300.Ratio <= 1.3)} ({at300.Ratio:0.00})");
         }
-        if (medians.TryGetValue(100, out double at100) && medians.TryGetValue(300, out double at300))
-            Console.WriteLine($"per_member_cost_300_over_100: {at300 / 300 / (at100 / 100):0.00}");
+        if (results.TryGetValue(30, out var at30))
+            Console.WriteLine($"goal_30_members_at_most_1_ms: {Verdict(at30.Median <= 1)} ({at30.Median:0.000})");
+        if (results.TryGetValue(100, out var at100) && at300 != default)
+        {
+            double perMember = at300.Median / 300 / (at100.Median / 100);
+            Console.WriteLine($"per_member_cost_300_over_100: {perMember:0.00}");
+            Console.WriteLine($"goal_per_member_cost_300_at_most_1.2_times_100: {Verdict(perMember <= 1.2)}");
+        }
     }
 
-    private static double Measure(int gang, int steps)
+    private static string Verdict(bool met) => met ? "met" : "missed";
+
+    private static int Bounded(string text, string what, int min, int max)
+    {
+        if (!int.TryParse(text, System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out int value) || value < min || value > max)
+            throw new ArgumentException($"physics-game: {what} '{text}' is not a whole number from {min} to {max}.");
+        return value;
+    }
+
+    /// <summary>Median ms per fixed step of the game's physics, and its ratio to the bare world's median.</summary>
+    private static (double Median, double Ratio) Measure(int gang, int steps)
     {
         var game = new SmashingGame(gang);
         using var bare = new BareMirrorWorld(game.Physics.Layers);
@@ -45,6 +64,7 @@ public sealed class GamePhysicsScenario : IBenchScenario
 
         var ours = new List<double>();
         var theirs = new List<double>();
+        var withoutDispatch = new List<double>();
         var stages = new double[(int)Stage.Count];
         var stageBytes = new long[(int)Stage.Count];
         long joiningBytes = 0;
@@ -71,6 +91,7 @@ public sealed class GamePhysicsScenario : IBenchScenario
                 total += timings[(Stage)s];
             }
             ours.Add(total);
+            withoutDispatch.Add(total - timings[Stage.Dispatch]);
             joiningBytes += timings.BytesForJoiningColliders;
             var jitter = game.Physics.JitterWorld.DebugTimings;
             for (int s = 0; s < jitterStages; s++) jitterOurs[s] += jitter[s];
@@ -86,6 +107,7 @@ public sealed class GamePhysicsScenario : IBenchScenario
         int n = ours.Count;
         ours.Sort();
         theirs.Sort();
+        withoutDispatch.Sort();
         double median = ours[n / 2];
         string p = $"{gang}_";
         Console.WriteLine($"members: {gang}");
@@ -99,6 +121,8 @@ public sealed class GamePhysicsScenario : IBenchScenario
         Console.WriteLine($"{p}ms_per_step_p95: {ours[n * 95 / 100]:0.000}");
         Console.WriteLine($"{p}bare_ms_per_step_median: {theirs[n / 2]:0.000}");
         Console.WriteLine($"{p}ratio_vs_bare: {median / theirs[n / 2]:0.00}");
+        // The dispatch stage runs the game's handlers, which the bare world has none of.
+        Console.WriteLine($"{p}ratio_vs_bare_without_dispatch: {withoutDispatch[n / 2] / theirs[n / 2]:0.00}");
         Console.WriteLine($"{p}ms_per_member: {median / gang:0.0000}");
         for (int s = 0; s < (int)Stage.Count; s++)
             Console.WriteLine($"{p}ms_{(Stage)s}_mean: {stages[s] / n:0.000} ({stageBytes[s] / (double)n:0} B)");
@@ -118,7 +142,7 @@ public sealed class GamePhysicsScenario : IBenchScenario
         Console.WriteLine($"{p}bytes_per_step_jitter_in_our_step_stepping_thread: {stageBytes[(int)Stage.Step] / (double)n:0.0}");
         Console.WriteLine($"{p}bytes_per_step_bare_jitter_all_threads: {bareBytes / (double)n:0.0}");
         game.Quit();
-        return median;
+        return (median, median / theirs[n / 2]);
     }
 
     private static void BareStep(BareMirrorWorld bare, SmashingGame game) => BareStep(bare, game, out _);
