@@ -95,7 +95,6 @@ public sealed partial class PhysicsWorld
     private void ApplyPendingChanges()
     {
         if (_pendingAttach.Count == 0) return;
-        long allocated = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < _pendingAttach.Count; i++)
         {
             var collider = _pendingAttach[i];
@@ -103,7 +102,6 @@ public sealed partial class PhysicsWorld
             if (collider.IsRegistered && collider.Shape == null && collider.HasGeometry) Attach(collider);
         }
         _pendingAttach.Clear();
-        Timings.AddJoining(GC.GetAllocatedBytesForCurrentThread() - allocated);
     }
 
     private void Attach(Collider collider)

@@ -96,9 +96,13 @@ public sealed partial class PhysicsWorld : IEngineModule, IDisposable
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
         Timings.Begin();
+        long joining = GC.GetAllocatedBytesForCurrentThread();
         ApplyPendingChanges();
+        Timings.AddJoining(GC.GetAllocatedBytesForCurrentThread() - joining);
         PrepareColliders();
+        joining = GC.GetAllocatedBytesForCurrentThread();
         ApplyPendingChanges(); // colliders made anew while following their objects
+        Timings.AddJoining(GC.GetAllocatedBytesForCurrentThread() - joining);
         PrepareBodies(deltaTime);
         Timings.Mark(PhysicsStepTimings.Stage.Teleports);
         _world.Step(deltaTime, MultiThreaded);

@@ -30,6 +30,8 @@ public sealed partial class Rigidbody : Component
     /// <summary>The object's pose as last exchanged with the body; a difference before a step means game code moved it.</summary>
     internal Vector3 SyncedPosition;
     internal Quaternion SyncedRotation;
+    /// <summary>The nested object's world matrix at the last "moved by game code?" check; zero until the first.</summary>
+    private Matrix4x4 _checkedPlacement;
     /// <summary>Non-zero for the bones of one ragdoll, which never collide with each other.</summary>
     internal int CollisionGroup;
     internal long ExplosionStamp;
@@ -144,6 +146,7 @@ public sealed partial class Rigidbody : Component
     {
         var body = world.CreateRigidBody();
         body.Tag = this;
+        _checkedPlacement = default;
         SyncedPosition = GameObject.Position;
         SyncedRotation = GameObject.Rotation;
         CenterOfMass = Vector3.Zero;
@@ -240,6 +243,11 @@ public sealed partial class Rigidbody : Component
     {
         var target = GameObject;
         if (target.Parent == null) return target.LocalPosition != SyncedPosition || target.LocalRotation != SyncedRotation;
+        // PERF: a nested object's world rotation is a walk up its parents; while its cached world matrix is the one
+        // seen at the last check, nothing moved it since.
+        var placement = target.WorldMatrix;
+        if (placement == _checkedPlacement) return false;
+        _checkedPlacement = placement;
         return target.Position != SyncedPosition || target.Rotation != SyncedRotation;
     }
 
