@@ -112,6 +112,9 @@ public sealed partial class PhysicsWorld
     {
         collider.ShapeScale = scale;
         MarkMoved(collider);
+        // Followed outside a step (before a query), the object may come back to the placement the last step saw:
+        // the next step follows it again rather than trust that placement.
+        collider.FollowedPlacement = default;
         if (!collider.TryResize(collider.Geometry!, scale))
         {
             Reattach(collider); // a convex mesh is made anew at its new scale
