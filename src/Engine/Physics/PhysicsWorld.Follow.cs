@@ -30,7 +30,7 @@ public sealed partial class PhysicsWorld
             {
                 var collider = _colliders[i];
                 if (collider.Shape == null) continue;
-                if (collider.IsOnDescendant || collider.GameObject.WorldMatrix != collider.FollowedPlacement) Follow(collider);
+                if (collider.StaticBody == null || collider.GameObject.WorldMatrix != collider.FollowedPlacement) Follow(collider);
             }
             ResettleBodies();
             _objectsFollowed = true;

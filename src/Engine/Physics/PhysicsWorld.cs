@@ -136,11 +136,18 @@ public sealed partial class PhysicsWorld : IEngineModule, IDisposable
         {
             var collider = _colliders[i];
             if (collider.Shape == null) continue;
-            // PERF: an object whose world placement did not change since the last step (furniture, resting loot)
-            // costs one compare of its cached world matrix instead of walks up its parents for scale and rotation.
-            var placement = collider.GameObject.WorldMatrix;
-            bool placed = placement != collider.FollowedPlacement;
-            if (placed || collider.IsOnDescendant) Follow(collider);
+            // PERF: a static collider whose object's world placement did not change since the last step (furniture,
+            // walls) costs one compare of its cached world matrix instead of walks up its parents for scale and
+            // rotation. Colliders of bodies only check their scale, which needs no matrix.
+            bool placed = false;
+            var placement = default(Matrix4x4);
+            if (collider.StaticBody != null)
+            {
+                placement = collider.GameObject.WorldMatrix;
+                placed = placement != collider.FollowedPlacement;
+                if (placed) Follow(collider);
+            }
+            else Follow(collider);
             var shape = collider.Shape;
             if (shape == null) continue; // made anew: it joins again before the step
             int layer = collider.GameObject.Layer;
