@@ -63,6 +63,20 @@ public class BodyMotionTests
     }
 
     [Fact]
+    public void A_move_position_given_with_a_transform_move_wins_and_the_object_is_put_where_the_body_went()
+    {
+        using var world = new PhysicsTestScene();
+        var walker = world.KinematicBox("Walker", Vector3.Zero);
+        world.Steps(1);
+
+        walker.Position = new Vector3(0.5f, 0, 0);
+        walker.GetComponent<Rigidbody>()!.MovePosition(new Vector3(0, 0, 0.3f));
+        world.Steps(1);
+
+        Assert.True(Vector3.Distance(new Vector3(0, 0, 0.3f), walker.Position) < 1e-4f, $"the walker is at {walker.Position}");
+    }
+
+    [Fact]
     public void A_kinematic_rotation_is_reached_in_the_next_step()
     {
         using var world = new PhysicsTestScene();
