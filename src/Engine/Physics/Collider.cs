@@ -41,6 +41,7 @@ public abstract class Collider : Component
     internal RigidBodyShape? Geometry;
     // Copies read by the broad-phase filter on Jitter's worker threads, refreshed between steps.
     internal bool ShapeIsTrigger;
+    internal bool ShapeIsStatic;
     internal int ShapeLayer;
     internal int ShapeGroup;
     /// <summary>Where the geometry sits in the owning object's frame (world units), before the centre-of-mass shift.</summary>
@@ -54,13 +55,18 @@ public abstract class Collider : Component
     internal bool IsOnDescendant;
     /// <summary>The static Jitter body this collider lives on when no Rigidbody owns it.</summary>
     internal Jitter2.Dynamics.RigidBody? StaticBody;
+    /// <summary>The object's world matrix as of the last step that followed it.</summary>
+    internal Matrix4x4 FollowedPlacement;
     internal Vector3 StaticPosition;
     internal Quaternion StaticRotation;
     /// <summary>Identity for contact pairs; a new one every time the collider is registered.</summary>
     internal int ContactId;
     internal bool IsRegistered;
     internal bool IsQueued;
-    internal readonly List<ContactPair> Pairs = new();
+    /// <summary>The physics world's scan stamp when the collider last moved or changed outside Jitter's step.</summary>
+    internal long MovedStamp;
+    /// <summary>The first of the collider's contact pairs, chained through the pairs themselves.</summary>
+    internal ContactPair? FirstPair;
 
     /// <summary>World-space axis-aligned bounds as of the last fixed step (or the last move).</summary>
     public (Vector3 Min, Vector3 Max) Bounds
@@ -91,7 +97,7 @@ public abstract class Collider : Component
         ContactId = 0;
         IsRegistered = false;
         IsQueued = false;
-        Pairs.Clear();
+        FirstPair = null;
     }
 
     protected internal override void OnEnable()

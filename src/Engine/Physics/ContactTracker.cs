@@ -72,7 +72,11 @@ internal sealed class ContactTracker
         normal = data.Contact0.Normal;
     }
 
-    public void BeginTriggerScan() => _step++;
+    public void BeginTriggerScan()
+    {
+        _step++;
+        for (int i = 0; i < _triggerPairs.Count; i++) _triggerPairs[i].Tested = false;
+    }
 
     public void MarkOverlap(Collider trigger, Collider other)
     {
@@ -84,10 +88,20 @@ internal sealed class ContactTracker
         }
         pair = AddPair(trigger, other, key, isTrigger: true);
         pair.SeenStep = _step;
+        pair.Tested = true;
         pair.BeganStep = _step;
         _triggerPairs.Add(pair);
         _events.Add(new ContactEvent(ContactEventKind.TriggerEnter, trigger, other));
     }
+
+    /// <summary>The trigger overlaps known before this scan (and those it found so far).</summary>
+    public List<ContactPair> TriggerPairs => _triggerPairs;
+
+    /// <summary>The pair of the two colliders, if they touch or overlap.</summary>
+    public ContactPair? Find(Collider a, Collider b) => _pairs.TryGetValue(ContactPair.KeyOf(a, b), out var pair) ? pair : null;
+
+    /// <summary>An overlap the scan did not come across goes on.</summary>
+    public void KeepOverlap(ContactPair pair) => pair.SeenStep = _step;
 
     /// <summary>Overlaps not seen in this scan end; the others that began earlier stay.</summary>
     public void EndTriggerScan()
@@ -111,10 +125,8 @@ internal sealed class ContactTracker
     /// <summary>Ends every pair of a collider that leaves the world; the exits go out with the next notifications.</summary>
     public void EndAllPairs(Collider collider)
     {
-        var pairs = collider.Pairs;
-        while (pairs.Count > 0)
+        while (collider.FirstPair is { } pair)
         {
-            var pair = pairs[^1];
             _events.Add(new ContactEvent(pair.IsTrigger ? ContactEventKind.TriggerExit : ContactEventKind.CollisionExit, pair.A, pair.B));
             if (pair.IsTrigger) _triggerPairs.Remove(pair);
             RemovePair(pair);
@@ -155,9 +167,14 @@ internal sealed class ContactTracker
     {
         var other = contact.Collider;
         if (target.IsDestroyed || target.Scene is not { } scene || !target.ActiveInHierarchy) return;
-        // A stable copy: handlers may add or destroy components of this object.
+        // PERF: most objects a busy step reaches (a pick-up volume's holder, a resting cube) have no handler of the
+        // kind; they cost a type test per component and no copy.
         var components = target.Components;
-        for (int i = 0; i < components.Count; i++) _receivers.Add(components[i]);
+        int first = 0;
+        while (first < components.Count && !Handles(components[first], kind)) first++;
+        if (first == components.Count) return;
+        // A stable copy from the first handler on: handlers may add or destroy components of this object.
+        for (int i = first; i < components.Count; i++) _receivers.Add(components[i]);
         for (int i = 0; i < _receivers.Count; i++)
         {
             var component = _receivers[i];
@@ -182,6 +199,15 @@ internal sealed class ContactTracker
         _receivers.Clear();
     }
 
+    private static bool Handles(Component component, ContactEventKind kind) => kind switch
+    {
+        ContactEventKind.TriggerEnter => component is ITriggerEnterHandler,
+        ContactEventKind.TriggerStay => component is ITriggerStayHandler,
+        ContactEventKind.TriggerExit => component is ITriggerExitHandler,
+        ContactEventKind.CollisionEnter => component is ICollisionEnterHandler,
+        _ => component is ICollisionExitHandler,
+    };
+
     private ContactPair AddPair(Collider a, Collider b, long key, bool isTrigger)
     {
         var pair = _pool.Count > 0 ? _pool.Pop() : new ContactPair();
@@ -190,16 +216,16 @@ internal sealed class ContactTracker
         pair.Key = key;
         pair.IsTrigger = isTrigger;
         _pairs.Add(key, pair);
-        a.Pairs.Add(pair);
-        b.Pairs.Add(pair);
+        pair.LinkTo(a);
+        pair.LinkTo(b);
         return pair;
     }
 
     private void RemovePair(ContactPair pair)
     {
         _pairs.Remove(pair.Key);
-        pair.A.Pairs.Remove(pair);
-        pair.B.Pairs.Remove(pair);
+        pair.UnlinkFrom(pair.A);
+        pair.UnlinkFrom(pair.B);
         pair.A = null!;
         pair.B = null!;
         _pool.Push(pair);

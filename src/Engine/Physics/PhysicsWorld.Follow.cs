@@ -27,7 +27,11 @@ public sealed partial class PhysicsWorld
         if (!_objectsFollowed)
         {
             for (int i = 0; i < _colliders.Count; i++)
-                if (_colliders[i].Shape != null) Follow(_colliders[i]);
+            {
+                var collider = _colliders[i];
+                if (collider.Shape == null) continue;
+                if (collider.StaticBody == null || collider.GameObject.WorldMatrix != collider.FollowedPlacement) Follow(collider);
+            }
             ResettleBodies();
             _objectsFollowed = true;
         }
@@ -68,7 +72,9 @@ public sealed partial class PhysicsWorld
         collider.PositionInBody = position;
         collider.RotationFromObject = rotation;
         if (scale != collider.ShapeScale && !Rescale(collider, scale)) return;
-        if (moved) MoveInBody(collider, owner);
+        if (!moved) return;
+        MoveInBody(collider, owner);
+        MarkMoved(collider);
     }
 
     /// <summary>
@@ -105,6 +111,10 @@ public sealed partial class PhysicsWorld
     private bool Rescale(Collider collider, Vector3 scale)
     {
         collider.ShapeScale = scale;
+        MarkMoved(collider);
+        // Followed outside a step (before a query), the object may come back to the placement the last step saw:
+        // the next step follows it again rather than trust that placement.
+        collider.FollowedPlacement = default;
         if (!collider.TryResize(collider.Geometry!, scale))
         {
             Reattach(collider); // a convex mesh is made anew at its new scale

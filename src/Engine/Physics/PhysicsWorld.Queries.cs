@@ -6,8 +6,8 @@ using Jitter2.LinearMath;
 
 namespace Engine.Physics;
 
-// Queries against the broad-phase tree, and the trigger scan that uses the same machinery. Results see static,
-// kinematic and sleeping bodies alike. Nothing here allocates: candidates go into a reused buffer.
+// Queries against the broad-phase tree. Results see static, kinematic and sleeping bodies alike. Nothing here
+// allocates: candidates go into a reused buffer.
 public sealed partial class PhysicsWorld
 {
     private ProxySink _candidates = new(64);
@@ -93,42 +93,6 @@ public sealed partial class PhysicsWorld
         }
         Array.Clear(_candidates.Items, 0, _candidates.Count);
         return pushed;
-    }
-
-    /// <summary>
-    /// Every trigger looks for the colliders it overlaps, whatever their motion type or sleep state, other triggers
-    /// included. Two static colliders never meet: at least one side of a pair belongs to a body.
-    /// </summary>
-    private void ScanTriggers()
-    {
-        _contacts.BeginTriggerScan();
-        for (int t = 0; t < _triggers.Count; t++)
-        {
-            var trigger = _triggers[t];
-            // PERF: a trigger whose layers are all empty (pick-ups while no loot lies around) skips its tree query.
-            if ((Layers.MeetsMask(trigger.ShapeLayer) & _occupiedLayers) == 0) continue;
-            var shape = trigger.Shape!;
-            var body = shape.RigidBody;
-            _candidates.Count = 0;
-            _world.DynamicTree.Query(ref _candidates, shape.WorldBoundingBox);
-            for (int i = 0; i < _candidates.Count; i++)
-            {
-                if (_candidates.Items[i] is not ILinkedShape { Owner: var otherCollider }) continue;
-                var other = otherCollider.Shape!;
-                if (other.RigidBody == body || !Layers.Collide(trigger.ShapeLayer, otherCollider.ShapeLayer)) continue;
-                if (trigger.StaticBody != null && otherCollider.StaticBody != null) continue;
-                if (trigger.ShapeGroup != 0 && trigger.ShapeGroup == otherCollider.ShapeGroup) continue;
-                var otherBody = other.RigidBody;
-                var orientation = body.Orientation;
-                var otherOrientation = otherBody.Orientation;
-                var position = body.Position;
-                var otherPosition = otherBody.Position;
-                if (NarrowPhase.Overlap(shape, other, orientation, otherOrientation, position, otherPosition))
-                    _contacts.MarkOverlap(trigger, otherCollider);
-            }
-        }
-        _contacts.EndTriggerScan();
-        Array.Clear(_candidates.Items, 0, _candidates.Count);
     }
 
     /// <summary>Collects tree query results into a growing array kept between calls.</summary>

@@ -110,7 +110,8 @@ public sealed partial class PhysicsWorld
         var target = collider.GameObject;
         collider.ShapeIsTrigger = collider.IsTrigger;
         collider.ShapeLayer = target.Layer;
-        _occupiedLayers |= 1 << (collider.ShapeLayer & 31);
+        collider.ShapeIsStatic = owner == null;
+        MarkMoved(collider);
         collider.IsOnDescendant = owner != null && owner.GameObject != target;
         if (collider.IsOnDescendant)
         {

@@ -18,8 +18,6 @@ public sealed partial class PhysicsWorld : IEngineModule, IDisposable
     private readonly List<Rigidbody> _bodies = new();
     private readonly List<Collider> _colliders = new();
     private readonly List<Collider> _triggers = new();
-    // Layers that hold at least one collider this step, one bit each.
-    private int _occupiedLayers;
     private readonly List<Collider> _pendingAttach = new();
     private readonly Dictionary<ulong, Collider> _collidersByShapeId = new();
     private readonly Action<Arbiter> _onBeginCollide;
@@ -35,12 +33,15 @@ public sealed partial class PhysicsWorld : IEngineModule, IDisposable
     {
         _world = new World { SolveMode = SolveMode.Deterministic };
         _world.DynamicTree.Filter = CollidesInBroadPhase;
+        _world.BroadPhaseFilter = new SolidPairsOnly();
         // PERF: the tree's default upkeep rebuilt enough of it in one step to make every few dozen steps twice as
         // slow as the others while a house was being smashed; a small budget spreads that work evenly.
         _world.DynamicTree.AutomaticOptimizationBudget = TreeUpkeepPerStep;
         _onBeginCollide = _contacts.OnBeginCollide;
         _onEndCollide = _contacts.OnEndCollide;
         _rayFilter = PassesRayFilter;
+        _onTreePair = OnTreePair;
+        _testBatch = TestBatch;
         Layers = new PhysicsLayers();
         Layers.Changed += ClearAllContactCaches;
     }
@@ -76,6 +77,12 @@ public sealed partial class PhysicsWorld : IEngineModule, IDisposable
     /// <summary>The Jitter world underneath, for joints and tuning the engine layer does not cover.</summary>
     public World JitterWorld => _world;
 
+    /// <summary>Where the last fixed step's time went.</summary>
+    public PhysicsStepTimings Timings { get; } = new();
+
+    /// <summary>The collider a shape of <see cref="JitterWorld"/> was made for; null for shapes made outside the engine.</summary>
+    public static Collider? ColliderOf(Jitter2.Collision.Shapes.Shape shape) => (shape as ILinkedShape)?.Owner;
+
     /// <summary>Solid and trigger pairs currently in contact.</summary>
     public int ContactPairCount => _contacts.PairCount;
 
@@ -88,15 +95,25 @@ public sealed partial class PhysicsWorld : IEngineModule, IDisposable
     public void Step(float deltaTime)
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
+        Timings.Begin();
+        long joining = GC.GetAllocatedBytesForCurrentThread();
         ApplyPendingChanges();
+        Timings.AddJoining(GC.GetAllocatedBytesForCurrentThread() - joining);
         PrepareColliders();
+        joining = GC.GetAllocatedBytesForCurrentThread();
         ApplyPendingChanges(); // colliders made anew while following their objects
+        Timings.AddJoining(GC.GetAllocatedBytesForCurrentThread() - joining);
         PrepareBodies(deltaTime);
+        Timings.Mark(PhysicsStepTimings.Stage.Teleports);
         _world.Step(deltaTime, MultiThreaded);
+        Timings.Mark(PhysicsStepTimings.Stage.Step);
         WriteBackBodies();
+        Timings.Mark(PhysicsStepTimings.Stage.WriteBack);
         _contacts.ApplyArbiterChanges(_collidersByShapeId, _world);
         ScanTriggers();
+        Timings.Mark(PhysicsStepTimings.Stage.TriggerScan);
         _contacts.Dispatch();
+        Timings.Mark(PhysicsStepTimings.Stage.Dispatch);
         _objectsFollowed = false; // game code runs next
     }
 
@@ -108,29 +125,43 @@ public sealed partial class PhysicsWorld : IEngineModule, IDisposable
         {
             var rigidbody = _bodies[i];
             if (rigidbody.MassDirty) rigidbody.RebuildMass();
-            else if (rigidbody.ObjectMoved()) rigidbody.TeleportToObject();
+            else if (rigidbody.ObjectMoved()) rigidbody.FollowObject();
             rigidbody.PrepareStep(deltaTime);
         }
     }
 
     private void PrepareColliders()
     {
-        _occupiedLayers = 0;
         for (int i = 0; i < _colliders.Count; i++)
         {
             var collider = _colliders[i];
             if (collider.Shape == null) continue;
-            Follow(collider);
+            // PERF: a static collider whose object's world placement did not change since the last step (furniture,
+            // walls) costs one compare of its cached world matrix instead of walks up its parents for scale and
+            // rotation. Colliders of bodies only check their scale, which needs no matrix.
+            bool placed = false;
+            var placement = default(Matrix4x4);
+            if (collider.StaticBody != null)
+            {
+                placement = collider.GameObject.WorldMatrix;
+                placed = placement != collider.FollowedPlacement;
+                if (placed) Follow(collider);
+            }
+            else Follow(collider);
             var shape = collider.Shape;
             if (shape == null) continue; // made anew: it joins again before the step
             int layer = collider.GameObject.Layer;
-            _occupiedLayers |= 1 << (layer & 31);
             if (layer != collider.ShapeLayer)
             {
-                // Filters only judge new pairs, so contacts made under the old layer are dropped.
+                // Filters only judge new pairs: contacts made under the old layer are dropped, and the tree judges
+                // the shape's pairs again.
                 collider.ShapeLayer = layer;
                 shape.RigidBody.ClearContactCache();
+                _world.DynamicTree.Update(shape);
+                MarkMoved(collider);
             }
+            if (!placed) continue;
+            collider.FollowedPlacement = placement;
             var body = collider.StaticBody;
             if (body == null) continue;
             var position = collider.GameObject.Position;
@@ -140,6 +171,7 @@ public sealed partial class PhysicsWorld : IEngineModule, IDisposable
             collider.StaticRotation = rotation;
             body.Position = position;
             body.Orientation = rotation;
+            MarkMoved(collider);
         }
         ResettleBodies();
     }
@@ -150,21 +182,14 @@ public sealed partial class PhysicsWorld : IEngineModule, IDisposable
         {
             var rigidbody = _bodies[i];
             var body = rigidbody.Body!;
+            if (rigidbody.FollowingObject)
+            {
+                rigidbody.FollowingObject = false; // the object is where the body went
+                continue;
+            }
             bool moved = rigidbody.IsKinematic ? rigidbody.DrivenThisStep : body.IsActive;
             if (moved) rigidbody.WriteToObject();
         }
-    }
-
-    // Runs on Jitter's worker threads: reads only values copied into the shapes.
-    private bool CollidesInBroadPhase(IDynamicTreeProxy a, IDynamicTreeProxy b)
-    {
-        if (!World.DefaultDynamicTreeFilter(a, b)) return false;
-        if (a is not ILinkedShape linkedA || b is not ILinkedShape linkedB) return true;
-        var first = linkedA.Owner;
-        var second = linkedB.Owner;
-        if (first.ShapeIsTrigger || second.ShapeIsTrigger) return false;
-        if (first.ShapeGroup != 0 && first.ShapeGroup == second.ShapeGroup) return false;
-        return Layers.Collide(first.ShapeLayer, second.ShapeLayer);
     }
 
     private void ClearAllContactCaches()

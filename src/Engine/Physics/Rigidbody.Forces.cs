@@ -100,6 +100,7 @@ public sealed partial class Rigidbody
         _hasRotateTarget = false;
         _drivenLastStep = false;
         DrivenThisStep = false;
+        FollowingObject = false;
     }
 
     /// <summary>Before a step: pending forces become impulses, kinematic moves become velocities.</summary>

@@ -30,6 +30,8 @@ public sealed partial class Rigidbody : Component
     /// <summary>The object's pose as last exchanged with the body; a difference before a step means game code moved it.</summary>
     internal Vector3 SyncedPosition;
     internal Quaternion SyncedRotation;
+    /// <summary>The nested object's world matrix at the last "moved by game code?" check; zero until the first.</summary>
+    private Matrix4x4 _checkedPlacement;
     /// <summary>Non-zero for the bones of one ragdoll, which never collide with each other.</summary>
     internal int CollisionGroup;
     internal long ExplosionStamp;
@@ -144,6 +146,7 @@ public sealed partial class Rigidbody : Component
     {
         var body = world.CreateRigidBody();
         body.Tag = this;
+        _checkedPlacement = default;
         SyncedPosition = GameObject.Position;
         SyncedRotation = GameObject.Rotation;
         CenterOfMass = Vector3.Zero;
@@ -202,11 +205,49 @@ public sealed partial class Rigidbody : Component
         SyncedRotation = target.Rotation;
     }
 
+    /// <summary>
+    /// Game code moved the object: the body goes there. A kinematic body moved a short way (a follower walking, a
+    /// part carried along) is driven there by velocity during the step, as <see cref="MovePosition"/> and
+    /// <see cref="MoveRotation"/> do, so it keeps its contacts and pushes what is in its way; the object keeps the pose
+    /// game code gave it. Anything else is placed at once through Jitter's setters.
+    /// </summary>
+    internal void FollowObject()
+    {
+        var position = GameObject.Position;
+        var rotation = GameObject.Rotation;
+        // PERF: each of Jitter's pose setters refreshes every shape in the tree and drops the body's contacts; 300
+        // followers placed that way took 19 ms a step. Writing the pose into the body's data instead left Jitter's
+        // broad phase twice as dear as a bare world's (a body without velocity outruns its enlarged bounds every
+        // step); a velocity costs what it costs Jitter alone.
+        if (!_isKinematic || Vector3.DistanceSquared(position, SyncedPosition) > KinematicStrideLimit * KinematicStrideLimit)
+        {
+            TeleportToObject();
+            return;
+        }
+        SyncedPosition = position;
+        SyncedRotation = rotation;
+        // A MovePosition or MoveRotation of the same stretch of game code wins, and its result is written back.
+        FollowingObject = !_hasMoveTarget && !_hasRotateTarget;
+        if (!_hasMoveTarget) { _moveTarget = position; _hasMoveTarget = true; }
+        if (!_hasRotateTarget) { _rotateTarget = Quaternion.Normalize(rotation); _hasRotateTarget = true; }
+    }
+
+    /// <summary>The step drives the body to where game code put the object, which already holds that pose.</summary>
+    internal bool FollowingObject;
+
+    /// <summary>Farther than this in one step (world units), a kinematic body moved by its object is placed, not driven.</summary>
+    private const float KinematicStrideLimit = 1f;
+
     /// <summary>True when game code moved the object since its pose was last exchanged with the body.</summary>
     internal bool ObjectMoved()
     {
         var target = GameObject;
         if (target.Parent == null) return target.LocalPosition != SyncedPosition || target.LocalRotation != SyncedRotation;
+        // PERF: a nested object's world rotation is a walk up its parents; while its cached world matrix is the one
+        // seen at the last check, nothing moved it since.
+        var placement = target.WorldMatrix;
+        if (placement == _checkedPlacement) return false;
+        _checkedPlacement = placement;
         return target.Position != SyncedPosition || target.Rotation != SyncedRotation;
     }
 

@@ -32,6 +32,51 @@ public class BodyMotionTests
     }
 
     [Fact]
+    public void A_kinematic_body_walked_by_its_object_pushes_what_is_in_the_way_and_a_long_jump_is_placed_without_a_push()
+    {
+        using var world = new PhysicsTestScene();
+        world.Floor();
+        var walker = world.KinematicBox("Walker", new Vector3(0, 0.5f, 0));
+        var crate = world.DynamicBox("Crate", new Vector3(1.2f, 0.5f, 0), new Vector3(0.5f));
+        world.Steps(120);
+        var body = walker.GetComponent<Rigidbody>()!;
+        var crateBody = crate.GetComponent<Rigidbody>()!;
+
+        for (int i = 1; i <= 20; i++)
+        {
+            var placed = new Vector3(0.05f * i, 0.5f, 0);
+            walker.Position = placed;
+            world.Steps(1);
+            Assert.Equal(placed, walker.Position); // the object keeps the pose game code gave it
+            Assert.True(Vector3.Distance(placed, body.WorldCenterOfMass) < 1e-4f, $"the body reached {body.WorldCenterOfMass}");
+        }
+        Assert.True(crate.Position.X > 1.7f, $"the crate is pushed ahead of the walker, at {crate.Position.X}");
+
+        world.Steps(100);
+        var crateBefore = crate.Position;
+        walker.Position = new Vector3(6, 0.5f, 0);
+        world.Steps(1);
+        Assert.True(Vector3.Distance(new Vector3(6, 0.5f, 0), body.WorldCenterOfMass) < 1e-4f);
+        Assert.Equal(Vector3.Zero, body.Velocity);
+        Assert.True(Vector3.Distance(crateBefore, crate.Position) < 0.01f, "nothing on the way of a jump is swept along");
+        Assert.True(crateBody.Velocity.Length() < 0.1f);
+    }
+
+    [Fact]
+    public void A_move_position_given_with_a_transform_move_wins_and_the_object_is_put_where_the_body_went()
+    {
+        using var world = new PhysicsTestScene();
+        var walker = world.KinematicBox("Walker", Vector3.Zero);
+        world.Steps(1);
+
+        walker.Position = new Vector3(0.5f, 0, 0);
+        walker.GetComponent<Rigidbody>()!.MovePosition(new Vector3(0, 0, 0.3f));
+        world.Steps(1);
+
+        Assert.True(Vector3.Distance(new Vector3(0, 0, 0.3f), walker.Position) < 1e-4f, $"the walker is at {walker.Position}");
+    }
+
+    [Fact]
     public void A_kinematic_rotation_is_reached_in_the_next_step()
     {
         using var world = new PhysicsTestScene();

@@ -76,6 +76,22 @@ public class ColliderFollowTests
         Assert.Equal(new Vector3(3, 3, 3), max - min, new Vector3Comparer(0.02f));
     }
 
+    [Fact]
+    public void A_collider_grown_for_a_query_and_shrunk_back_before_the_step_has_its_first_size_again()
+    {
+        using var world = new PhysicsTestScene();
+        var crate = world.Box("Crate", Vector3.Zero);
+        var found = new Collider[4];
+        world.Steps(1);
+
+        crate.LocalScale = new Vector3(3);
+        Assert.Equal(1, world.Physics.OverlapSphere(new Vector3(1.2f, 0, 0), 0.1f, found));
+        crate.LocalScale = Vector3.One;
+        world.Steps(1);
+
+        Assert.Equal(0, world.Physics.OverlapSphere(new Vector3(1.2f, 0, 0), 0.1f, found));
+    }
+
     // A weapon trigger on a grandchild of the body, hanging down from the hand along its local -Y, moved as an
     // animator moves a bone: turned over its target, swung a little while there, then carried away.
     [Theory]

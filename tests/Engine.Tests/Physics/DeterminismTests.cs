@@ -4,6 +4,7 @@ using Engine.Physics;
 
 namespace Engine.Tests.Physics;
 
+[Collection(JitterThreadPoolCollection.Name)]
 public class DeterminismTests
 {
     [Fact]
@@ -17,6 +18,31 @@ public class DeterminismTests
         Assert.Equal(first, second);
         Assert.Equal(first, threaded);
         Assert.Equal(first, threadedAgain);
+    }
+
+    [Fact]
+    public void A_busy_crowd_hears_the_same_trigger_notifications_in_the_same_order_single_or_multithreaded()
+    {
+        var single = TriggerLog(multiThreaded: false);
+        var threaded = TriggerLog(multiThreaded: true);
+
+        Assert.Contains(single, e => e.StartsWith("TriggerExit"));
+        Assert.Equal(single, threaded);
+    }
+
+    private static List<string> TriggerLog(bool multiThreaded)
+    {
+        var log = new List<string>();
+        using var crowd = new BusyCrowd(multiThreaded, () => new TriggerLogger(log));
+        for (int i = 0; i < 150; i++) crowd.Frame();
+        return log;
+    }
+
+    private sealed class TriggerLogger(List<string> log) : Component, ITriggerEnterHandler, ITriggerStayHandler, ITriggerExitHandler
+    {
+        public void OnTriggerEnter(Collider other) => log.Add("TriggerEnter:" + Name + "/" + other.Name);
+        public void OnTriggerStay(Collider other) => log.Add("TriggerStay:" + Name + "/" + other.Name);
+        public void OnTriggerExit(Collider other) => log.Add("TriggerExit:" + Name + "/" + other.Name);
     }
 
     // Loose cubes dropped on a floor, characters steered by velocity, a kinematic sweeper, an explosion and a ragdoll.

@@ -3,6 +3,7 @@ using Engine.Physics;
 
 namespace Engine.Tests.Physics;
 
+[Collection(JitterThreadPoolCollection.Name)]
 public class SteadyStepAllocationTests
 {
     [Fact]
@@ -49,6 +50,31 @@ public class SteadyStepAllocationTests
 
         Assert.Equal(0, allocated);
     }
+
+    [Fact]
+    public void A_busy_multithreaded_step_allocates_nothing_in_our_layer_whatever_jitter_allocates_itself()
+    {
+        using var crowd = new BusyCrowd(multiThreaded: true, static () => new ContactRecorderWithoutLog());
+        var physics = crowd.World.Physics;
+        // Two laps first, so the measured steps meet nothing the pools and buffers have not held.
+        for (int i = 0; i < 2 * BusyCrowd.Lap; i++) crowd.Frame();
+        long ours = 0, jitters = 0;
+        for (int i = 0; i < 100; i++)
+        {
+            crowd.Frame();
+            for (var stage = (PhysicsStepTimings.Stage)0; stage < PhysicsStepTimings.Stage.Count; stage++)
+                if (stage == PhysicsStepTimings.Stage.Step) jitters += physics.Timings.BytesAllocated(stage);
+                else ours += physics.Timings.BytesAllocated(stage);
+        }
+
+        _output.WriteLine($"tree pairs {physics.JitterWorld.DynamicTree.HashSetInfo}, trigger pairs tested {physics.TriggerPairsTestedLastStep}");
+        _output.WriteLine($"Jitter's own step, stepping thread: {jitters / 100.0:0} B per step");
+        Assert.Equal(0, ours);
+    }
+
+    private readonly Xunit.Abstractions.ITestOutputHelper _output;
+
+    public SteadyStepAllocationTests(Xunit.Abstractions.ITestOutputHelper output) => _output = output;
 
     private sealed class ContactRecorderWithoutLog : Engine.Core.Component, ITriggerEnterHandler, ITriggerStayHandler, ITriggerExitHandler
     {

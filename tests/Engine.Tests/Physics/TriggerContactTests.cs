@@ -57,6 +57,62 @@ public class TriggerContactTests
         Assert.Equal(149, ears.Count("TriggerStay:Crate"));
     }
 
+    public enum Motion { TriggerComesAndStops, BodyFallsInAndSleeps, SleeperNudgedInside }
+
+    // The scan reads the broad phase's pairs, which drops the pair of two resting proxies after a while: each case
+    // rests long past that before the last move.
+    [Theory]
+    [InlineData(Motion.TriggerComesAndStops, true)]
+    [InlineData(Motion.BodyFallsInAndSleeps, true)]
+    [InlineData(Motion.SleeperNudgedInside, false)]
+    public void An_overlap_stays_through_any_rest_and_ends_once_when_one_side_moves_out(Motion motion, bool endsOutside)
+    {
+        using var world = new PhysicsTestScene();
+        world.Floor();
+        bool triggerMoves = motion == Motion.TriggerComesAndStops;
+        var trigger = triggerMoves
+            ? world.KinematicBox("Zone", new Vector3(-4, 0.6f, 0), new Vector3(1), trigger: true)
+            : world.Box("Zone", new Vector3(0, 1, 0), new Vector3(2), trigger: true);
+        var ears = trigger.AddComponent<ContactRecorder>();
+        var crate = world.DynamicBox("Crate", new Vector3(0, motion == Motion.BodyFallsInAndSleeps ? 3 : 0.25f, 0), new Vector3(0.5f));
+        var crateBody = crate.GetComponent<Rigidbody>()!;
+        world.Steps(80);
+        if (triggerMoves)
+            for (int i = 1; i <= 40; i++)
+            {
+                trigger.Position = new Vector3(-4 + 0.1f * i, 0.6f, 0); // moved by its object: driven there
+                world.Steps(1);
+            }
+
+        world.Steps(200);
+        Assert.True(crateBody.IsSleeping);
+        Assert.Equal(new[] { "TriggerEnter:Crate", "TriggerStay:Crate" }, ears.Sequence());
+        int stays = ears.Count("TriggerStay:Crate");
+
+        switch (motion)
+        {
+            case Motion.TriggerComesAndStops:
+                for (int i = 1; i <= 40; i++)
+                {
+                    trigger.Position = new Vector3(0.1f * i, 0.6f, 0);
+                    world.Steps(1);
+                }
+                break;
+            case Motion.BodyFallsInAndSleeps:
+                crate.Position = new Vector3(6, 0.25f, 0);
+                break;
+            case Motion.SleeperNudgedInside:
+                crateBody.AddForce(new Vector3(0.3f, 0, 0), ForceMode.VelocityChange);
+                break;
+        }
+        world.Steps(60);
+
+        var expected = new List<string> { "TriggerEnter:Crate", "TriggerStay:Crate" };
+        if (endsOutside) expected.Add("TriggerExit:Crate");
+        Assert.Equal(expected, ears.Sequence());
+        if (!endsOutside) Assert.Equal(stays + 60, ears.Count("TriggerStay:Crate"));
+    }
+
     public enum Ending { DisableCollider, DeactivateObject, DestroyObject, DisableOtherCollider, DestroyImmediately }
 
     [Theory]
