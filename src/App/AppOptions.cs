@@ -16,6 +16,8 @@ public sealed class AppOptions
                              "FRAME up", "FRAME key NAME", "FRAME keydown NAME" or "FRAME keyup NAME",
                              X and Y in the 1248 x 2688 interface, origin top left
           --play             tap the home screen's play button as soon as it is up
+          --autoplay         a bot plays through the touch input as a person would: it smashes each house,
+                             sells, buys upgrades, takes rescues and bonuses, goes on; in a window a demo
           --fixed-frames     in a window, each frame advances 1/60 s of game time whatever it took, so a replayed
                              --input file plays exactly as it does headless
           --window WxH       open the window at W x H pixels, e.g. 1920x1080 (default: 85 % of the monitor's
@@ -45,6 +47,7 @@ public sealed class AppOptions
     public string? InputPath { get; private set; }
     public string? Demo { get; private set; }
     public bool Play { get; private set; }
+    public bool Autoplay { get; private set; }
     public int? House { get; private set; }
     public bool CheckContent { get; private set; }
     public bool FixedFrames { get; private set; }
@@ -78,6 +81,7 @@ public sealed class AppOptions
                 case "--input": options.InputPath = Value(args, ref i); break;
                 case "--demo": options.Demo = Value(args, ref i); break;
                 case "--play": options.Play = true; break;
+                case "--autoplay": options.Autoplay = true; break;
                 case "--house": options.House = HouseNumber(args, ref i); break;
                 case "--check-content": options.CheckContent = true; break;
                 case "--fixed-frames": options.FixedFrames = true; break;

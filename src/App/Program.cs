@@ -147,13 +147,17 @@ catch (UnreadableFileException error)
     return Fail(error.Message + "; restore the game's content folder");
 }
 if (options.House is int house) RubbleRush.Core.QBBehaviour.GAME!.StartAt(house);
-if (options.Play) scene.CreateObject("AutoPlay").AddComponent<RubbleRush.UI.AutoPlay>();
+RubbleRush.Autoplay.PlayTally.Install(scene);
+if (options.Play && !options.Autoplay) scene.Services.Get<InputSystem>().AddSource(new RubbleRush.Autoplay.PlayButtonTap());
+if (options.Autoplay) RubbleRush.Autoplay.AutoPlayer.Install(scene);
 
 if (options.Headless)
 {
     int frames = options.Frames ?? 600;
+    var wall = System.Diagnostics.Stopwatch.StartNew();
     for (int i = 0; i < frames && !scene.IsQuitting; i++) scene.RunFrame(HEADLESS_FRAME);
-    var report = RunReport.Describe(scene);
+    var report = RunReport.Describe(scene, wall.Elapsed.TotalSeconds);
+    if (options.Autoplay) Console.Error.Write(RubbleRush.Autoplay.MinuteTable.Format(scene.Services.Get<RubbleRush.Autoplay.PlayTally>()));
     scene.Quit();
     Console.WriteLine(report);
     return 0;

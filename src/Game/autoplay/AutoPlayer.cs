@@ -1,0 +1,91 @@
+using System.Numerics;
+using Engine.Core;
+using Engine.Input;
+using RubbleRush.Core;
+
+namespace RubbleRush.Autoplay;
+
+/// <summary>
+/// A bot that plays as a person would. It looks at the scene to decide, and acts only as a finger on the screen
+/// does: it is an input source like the window's mouse, so every tap and every drag of the joystick goes through
+/// the interface exactly as a player's. Headless it plays as fast as the machine runs; in a window it is a demo.
+/// </summary>
+public sealed class AutoPlayer : IInputSource
+{
+    /// <summary>A steering direction this close to the last one keeps the finger where it is.</summary>
+    private const float STEADY_DOT = 0.995f;
+
+    private readonly Scene _scene;
+    private readonly BotFinger _finger = new();
+    private readonly ScreenTaps _screens = new();
+    private readonly StreetPlan _street = new();
+    private readonly Unstick _unstick = new();
+    private Vector2 _stick;
+
+    public AutoPlayer(Scene scene) => _scene = scene;
+
+    /// <summary>What the bot does now, in a few words.</summary>
+    public string Doing => _street.Doing;
+
+    /// <summary>Puts a bot on <paramref name="scene"/>'s input.</summary>
+    public static AutoPlayer Install(Scene scene)
+    {
+        var bot = new AutoPlayer(scene);
+        scene.Services.Get<InputSystem>().AddSource(bot);
+        scene.Services.Set(bot);
+        return bot;
+    }
+
+    public void Poll(InputSystem input)
+    {
+        Decide();
+        _finger.Poll(input);
+    }
+
+    private void Decide()
+    {
+        var game = QBBehaviour.GAME;
+        if (game == null || _finger.IsTapping) return;
+        var time = _scene.Time;
+        if (_screens.Decide(game, time.RealTimeExact, time.GameTimeExact) is { } tap)
+        {
+            _finger.Tap(tap);
+            return;
+        }
+        if (_screens.Waiting || game.state != Game.States.Playing)
+        {
+            _finger.Rest();
+            return;
+        }
+        var leader = game.player.GetLeader();
+        if (leader == null)
+        {
+            _finger.Rest();
+            return;
+        }
+        var goal = _street.Decide(game, leader, time.GameTimeExact);
+        if (_street.WantsSale)
+        {
+            _street.SaleTapped();
+            _finger.Tap(ScreenTaps.Centre(game.menuGame.bSell));
+            return;
+        }
+        var at = StreetView.Ground(leader.GameObject.Position);
+        var heading = goal is { } point ? point - at : Vector2.Zero;
+        if (!_street.Pressing) heading = _unstick.Adjust(at, heading, time.GameTimeExact);
+        if (heading.LengthSquared() < 0.01f)
+        {
+            _finger.Rest();
+            return;
+        }
+        var stick = StickDirection.For(heading, game.cam.qbCamera.GameObject.Rotation);
+        if (stick == Vector2.Zero)
+        {
+            _finger.Rest();
+            return;
+        }
+        // A steady direction keeps the finger still, as a thumb holds it, rather than trembling every frame.
+        if (!_finger.IsDown || Vector2.Dot(stick, _stick) < STEADY_DOT) _stick = stick;
+        _finger.Steer(_stick);
+    }
+}
