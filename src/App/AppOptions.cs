@@ -15,6 +15,10 @@ public sealed class AppOptions
           --input FILE       replay scripted input: one event a line, "FRAME down X Y", "FRAME move X Y",
                              "FRAME up", "FRAME key NAME", "FRAME keydown NAME" or "FRAME keyup NAME",
                              X and Y in the 1248 x 2688 interface, origin top left
+          --record FILE      write the play to FILE: every input of every frame in the --input format, each
+                             frame's length, and a header with the seed, the A/B draw and the starting save
+          --replay FILE      replay a play written by --record, headless, from its recorded save (kept in
+                             memory: no saved game is touched); it ends in the state the play ended in
           --play             tap the home screen's play button as soon as it is up
           --autoplay         a bot plays through the touch input as a person would: it smashes each house,
                              sells, buys upgrades, takes rescues and bonuses, goes on; in a window a demo
@@ -45,6 +49,8 @@ public sealed class AppOptions
     public int? Frames { get; private set; }
     public string? ScreenshotPath { get; private set; }
     public string? InputPath { get; private set; }
+    public string? RecordPath { get; private set; }
+    public string? ReplayPath { get; private set; }
     public string? Demo { get; private set; }
     public bool Play { get; private set; }
     public bool Autoplay { get; private set; }
@@ -79,6 +85,8 @@ public sealed class AppOptions
                 case "--frames": options.Frames = PositiveInt(args, ref i); break;
                 case "--screenshot": options.ScreenshotPath = Value(args, ref i); break;
                 case "--input": options.InputPath = Value(args, ref i); break;
+                case "--record": options.RecordPath = Value(args, ref i); break;
+                case "--replay": options.ReplayPath = Value(args, ref i); break;
                 case "--demo": options.Demo = Value(args, ref i); break;
                 case "--play": options.Play = true; break;
                 case "--autoplay": options.Autoplay = true; break;
@@ -94,6 +102,15 @@ public sealed class AppOptions
                 case "--help" or "-h": options.ShowHelp = true; break;
                 default: throw new ArgumentException($"unknown option '{args[i]}' (see --help)");
             }
+        }
+        if (options.ReplayPath != null)
+        {
+            // Everything that decides the outcome comes from the recording.
+            if (options.InputPath != null || options.RecordPath != null || options.Play || options.Autoplay || options.HasSeed
+                || options.ABGroup != null || options.House != null || options.DevelopmentKeys || options.Frames != null
+                || options.DataDir != null || options.Demo != null || options.ScreenshotPath != null || options.Window != default)
+                throw new ArgumentException("--replay takes everything from its recording; give it alone (with --headless at most)");
+            options.Headless = true;
         }
         if (options.Demo != null && Array.IndexOf(Demos, options.Demo) < 0)
             throw new ArgumentException($"--demo expects one of {string.Join(", ", Demos)}, not '{options.Demo}'");

@@ -33,6 +33,18 @@ internal sealed class GameProcess : IDisposable
         return (game._process.ExitCode, errors.Result.Split('\n', StringSplitOptions.RemoveEmptyEntries));
     }
 
+    /// <summary>Runs the game to its end: its exit status, the lines of its standard output and of its standard error.</summary>
+    public static (int Status, string[] Output, string[] Errors) RunWithOutput(params string[] args)
+    {
+        using var game = new GameProcess(args);
+        var errors = game._process.StandardError.ReadToEndAsync();
+        var output = game._process.StandardOutput.ReadToEnd();
+        if (!game._process.WaitForExit(Patience)) throw new TimeoutException($"the game did not end within {Patience}");
+        return (game._process.ExitCode, Lines(output), Lines(errors.Result));
+    }
+
+    private static string[] Lines(string text) => text.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+
     public bool HasExited => _process.HasExited;
 
     /// <summary>SIGKILL: the game gets no chance to clean up, as in a crash.</summary>
