@@ -17,20 +17,25 @@ public sealed class AutoPlayer : IInputSource
 
     private readonly Scene _scene;
     private readonly BotFinger _finger = new();
-    private readonly ScreenTaps _screens = new();
-    private readonly StreetPlan _street = new();
+    private readonly ScreenTaps _screens;
+    private StreetPlan _street = new();
     private readonly Unstick _unstick = new();
     private Vector2 _stick;
 
-    public AutoPlayer(Scene scene) => _scene = scene;
+    /// <param name="homeEvery">Real seconds of play after which the bot goes back home and plays on from the save; 0 never.</param>
+    public AutoPlayer(Scene scene, double homeEvery = 0)
+    {
+        _scene = scene;
+        _screens = new ScreenTaps(homeEvery);
+    }
 
     /// <summary>What the bot does now, in a few words.</summary>
     public string Doing => _street.Doing;
 
     /// <summary>Puts a bot on <paramref name="scene"/>'s input.</summary>
-    public static AutoPlayer Install(Scene scene)
+    public static AutoPlayer Install(Scene scene, double homeEvery = 0)
     {
-        var bot = new AutoPlayer(scene);
+        var bot = new AutoPlayer(scene, homeEvery);
         scene.Services.Get<InputSystem>().AddSource(bot);
         scene.Services.Set(bot);
         return bot;
@@ -52,7 +57,14 @@ public sealed class AutoPlayer : IInputSource
             _finger.Tap(tap);
             return;
         }
-        if (_screens.Waiting || game.state != Game.States.Playing)
+        if (game.state != Game.States.Playing)
+        {
+            // A rebuilt level is a new street to look at.
+            if (game.state == Game.States.Home) _street = new StreetPlan();
+            _finger.Rest();
+            return;
+        }
+        if (_screens.Waiting)
         {
             _finger.Rest();
             return;

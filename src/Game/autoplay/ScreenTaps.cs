@@ -17,10 +17,15 @@ public sealed class ScreenTaps
     /// <summary>Game seconds between two bonus offers taken, so the walking goes on between videos.</summary>
     public const float BONUS_PAUSE = 20f;
 
+    private readonly double _homeEvery;
+    private double _lastHome;
     private RewardedVideoCard? _videoCard;
     private Game.States _seenState = Game.States.None;
     private double _seenSince;
     private double _lastBonus = double.NegativeInfinity;
+
+    /// <param name="homeEvery">Real seconds of play after which the back button is tapped and the level rebuilt; 0 never.</param>
+    public ScreenTaps(double homeEvery = 0) => _homeEvery = homeEvery;
 
     /// <summary>True while a video covers the screen or a screen is being read: the finger stays off.</summary>
     public bool Waiting { get; private set; }
@@ -57,6 +62,11 @@ public sealed class ScreenTaps
         {
             Waiting = true;
             return realNow - _seenSince >= READ_SECONDS && Ready(screen) ? Centre(screen) : null;
+        }
+        if (game.state == Game.States.Playing && _homeEvery > 0 && realNow - _lastHome >= _homeEvery && Ready(game.menuGame.bBack))
+        {
+            _lastHome = realNow;
+            return Centre(game.menuGame.bBack);
         }
         if (game.state == Game.States.Playing && gameNow - _lastBonus >= BONUS_PAUSE && Offer(game) is { } offer)
         {

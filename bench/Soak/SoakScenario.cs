@@ -1,0 +1,134 @@
+using System.Diagnostics;
+using Engine.Core;
+using Engine.Physics;
+using Engine.Storage;
+using RubbleRush.Autoplay;
+using RubbleRush.Core;
+
+namespace RubbleRush.Bench.Soak;
+
+/// <summary>
+/// A long headless autoplay from a fresh save on disk: the bot plays the street and goes back home now and then, so
+/// the level is rebuilt as after a loss. Every minute of play it prints the house reached, the houses placed, the
+/// managed heap after a full collection, the process's working set and the scene's object counts, then a summary:
+/// steps that threw, the heap's growth from minute 10 on, what each placed house keeps, and anything that fell out
+/// of the world. Usage: soak [minutes] [minutes between returns home] (default 120 and 15).
+/// </summary>
+public sealed class SoakScenario : IBenchScenario
+{
+    private const int FRAMES_PER_MINUTE = 3600;
+    /// <summary>An active body this far below the street has fallen out of the world, world units.</summary>
+    private const float FALLEN_HEIGHT = -10f;
+
+    public string Name => "soak";
+
+    private readonly record struct Sample(int Minute, int House, int Placed, long Heap, long WorkingSet, Counts Counts, int Gang);
+
+    private record struct Counts(int Objects, int Active, int Bodies, int ActiveBodies, int Fallen);
+
+    public void Run(string[] args)
+    {
+        int minutes = args.Length > 0 ? int.Parse(args[0], System.Globalization.CultureInfo.InvariantCulture) : 120;
+        int homeEvery = args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 15;
+        var folder = Directory.CreateTempSubdirectory("rubble-soak-").FullName;
+        int errors = 0;
+        string? firstError = null;
+        var log = new EngineLog(line =>
+        {
+            if (!line.StartsWith("error: ", StringComparison.Ordinal)) return;
+            errors++;
+            firstError ??= line;
+        });
+        using var prefs = SqlitePreferences.Open(folder, _ => { });
+        var scene = GameBoot.Start(prefs, seed: 1, log);
+        PlayTally.Install(scene);
+        AutoPlayer.Install(scene, homeEvery * 60.0);
+        int rebuilds = 0;
+        QBBehaviour.GAME!.onStateChanged += state => { if (state == RubbleRush.Core.Game.States.Home) rebuilds++; };
+
+        var samples = new List<Sample>();
+        var wall = Stopwatch.StartNew();
+        Console.WriteLine("minute house placed heap_mb working_set_mb objects active bodies active_bodies fallen gang rebuilds");
+        for (int minute = 1; minute <= minutes; minute++)
+        {
+            for (int i = 0; i < FRAMES_PER_MINUTE; i++) scene.RunFrame(1 / 60f);
+            GC.Collect();
+            GC.WaitForPendingFinalizers();
+            GC.Collect();
+            var sample = new Sample(minute, QBBehaviour.DATAMANAGER!.GetHouse(), PlacedHouses(), GC.GetTotalMemory(true),
+                Environment.WorkingSet, Count(scene), QBBehaviour.PLAYER!.charactersParent?.Children.Count ?? 0);
+            samples.Add(sample);
+            var c = sample.Counts;
+            Console.WriteLine($"{minute} {sample.House} {sample.Placed} {Mb(sample.Heap):F1} {Mb(sample.WorkingSet):F1} {c.Objects} {c.Active} {c.Bodies} {c.ActiveBodies} {c.Fallen} {sample.Gang} {rebuilds}");
+        }
+        scene.Quit();
+
+        Console.WriteLine($"wall_seconds: {wall.Elapsed.TotalSeconds:F0}");
+        Console.WriteLine($"steps_that_threw: {errors}{(firstError != null ? " (first: " + firstError + ")" : "")}");
+        Console.WriteLine($"deaths: {scene.Services.Get<PlayTally>().deaths}");
+        Console.WriteLine($"rebuilds: {rebuilds}");
+        Console.WriteLine($"most_fallen: {samples.Max(s => s.Counts.Fallen)}");
+        Console.WriteLine($"most_objects: {samples.Max(s => s.Counts.Objects)}");
+        Console.WriteLine($"most_bodies: {samples.Max(s => s.Counts.Bodies)}");
+        Console.WriteLine($"most_placed_houses: {samples.Max(s => s.Placed)}");
+        if (samples.Count < 11) return;
+        // What a placed house keeps: the heap's slope against the houses placed, fitted over every minute.
+        double perHouse = Slope(samples.Select(s => (double)s.Placed).ToArray(), samples.Select(s => (double)s.Heap).ToArray());
+        var from = samples[9];
+        var to = samples[^1];
+        double rest(Sample s) => s.Heap - perHouse * s.Placed;
+        Console.WriteLine($"heap_mb_minute_10: {Mb(from.Heap):F1}");
+        Console.WriteLine($"heap_mb_last_minute: {Mb(to.Heap):F1}");
+        Console.WriteLine($"heap_growth_percent: {100.0 * (to.Heap - from.Heap) / from.Heap:F1}");
+        Console.WriteLine($"heap_kb_per_placed_house: {perHouse / 1024:F0}");
+        Console.WriteLine($"heap_growth_percent_apart_from_houses: {100.0 * (rest(to) - rest(from)) / rest(from):F1}");
+        Console.WriteLine($"working_set_growth_percent: {100.0 * (to.WorkingSet - from.WorkingSet) / from.WorkingSet:F1}");
+    }
+
+    private static int PlacedHouses()
+    {
+        int placed = 0;
+        var blocks = QBBehaviour.GAME!.map.houseBlockHandler.houseBlocks;
+        for (int i = 0; i < blocks.Count; i++)
+            if (blocks[i].block[0].Exists()) placed++;
+        return placed;
+    }
+
+    private static Counts Count(Scene scene)
+    {
+        var counts = new Counts();
+        var bodies = new List<Rigidbody>();
+        var roots = scene.RootObjects;
+        for (int i = 0; i < roots.Count; i++) Walk(roots[i], ref counts, bodies);
+        return counts;
+    }
+
+    private static void Walk(GameObject node, ref Counts counts, List<Rigidbody> bodies)
+    {
+        counts.Objects++;
+        if (node.ActiveInHierarchy) counts.Active++;
+        bodies.Clear();
+        node.GetComponents(bodies);
+        counts.Bodies += bodies.Count;
+        if (bodies.Count > 0 && node.ActiveInHierarchy)
+        {
+            counts.ActiveBodies++;
+            if (node.Position.Y < FALLEN_HEIGHT) counts.Fallen++;
+        }
+        var children = node.Children;
+        for (int i = 0; i < children.Count; i++) Walk(children[i], ref counts, bodies);
+    }
+
+    private static double Slope(double[] x, double[] y)
+    {
+        double mx = x.Average(), my = y.Average(), sxy = 0, sxx = 0;
+        for (int i = 0; i < x.Length; i++)
+        {
+            sxy += (x[i] - mx) * (y[i] - my);
+            sxx += (x[i] - mx) * (x[i] - mx);
+        }
+        return sxx > 0 ? sxy / sxx : 0;
+    }
+
+    private static double Mb(long bytes) => bytes / (1024.0 * 1024.0);
+}
