@@ -11,8 +11,9 @@ namespace RubbleRush.Bench.Soak;
 /// A long headless autoplay from a fresh save on disk: the bot plays the street and goes back home now and then, so
 /// the level is rebuilt as after a loss. Every minute of play it prints the house reached, the houses placed, the
 /// managed heap after a full collection, the process's working set and the scene's object counts, then a summary:
-/// steps that threw, the heap's growth from minute 10 on, what each placed house keeps, and anything that fell out
-/// of the world. Usage: soak [minutes] [minutes between returns home] (default 120 and 15).
+/// steps that threw, the heap's growth from minute 10 on, what each placed house keeps, the growth apart from what
+/// the scene holds (the heap's slope against the scene's objects, fitted from minute 10 on, taken off), and anything
+/// that fell out of the world. Usage: soak [minutes] [minutes between returns home] (default 120 and 15).
 /// </summary>
 public sealed class SoakScenario : IBenchScenario
 {
@@ -22,7 +23,7 @@ public sealed class SoakScenario : IBenchScenario
 
     public string Name => "soak";
 
-    private readonly record struct Sample(int Minute, int House, int Placed, long Heap, long WorkingSet, Counts Counts, int Gang);
+    private readonly record struct Sample(int Minute, int House, int Placed, int HouseObjects, long Heap, long WorkingSet, Counts Counts, int Gang);
 
     private record struct Counts(int Objects, int Active, int Bodies, int ActiveBodies, int Fallen);
 
@@ -55,7 +56,8 @@ public sealed class SoakScenario : IBenchScenario
             GC.Collect();
             GC.WaitForPendingFinalizers();
             GC.Collect();
-            var sample = new Sample(minute, QBBehaviour.DATAMANAGER!.GetHouse(), PlacedHouses(), GC.GetTotalMemory(true),
+            var (placed, houseObjects) = PlacedHouses();
+            var sample = new Sample(minute, QBBehaviour.DATAMANAGER!.GetHouse(), placed, houseObjects, GC.GetTotalMemory(true),
                 Environment.WorkingSet, Count(scene), QBBehaviour.PLAYER!.charactersParent?.Children.Count ?? 0);
             samples.Add(sample);
             var c = sample.Counts;
@@ -72,26 +74,37 @@ public sealed class SoakScenario : IBenchScenario
         Console.WriteLine($"most_bodies: {samples.Max(s => s.Counts.Bodies)}");
         Console.WriteLine($"most_placed_houses: {samples.Max(s => s.Placed)}");
         if (samples.Count < 11) return;
-        // What a placed house keeps: the heap's slope against the houses placed, fitted over every minute.
-        double perHouse = Slope(samples.Select(s => (double)s.Placed).ToArray(), samples.Select(s => (double)s.Heap).ToArray());
-        var from = samples[9];
-        var to = samples[^1];
-        double rest(Sample s) => s.Heap - perHouse * s.Placed;
+        var late = samples.Skip(9).ToArray();
+        // What a scene object holds on the heap: the slope of the heap against the objects, from minute 10 on.
+        double perObject = Slope(late.Select(s => (double)s.Counts.Objects).ToArray(), late.Select(s => (double)s.Heap).ToArray());
+        double objectsPerHouse = late.Average(s => (double)s.HouseObjects / Math.Max(1, s.Placed));
+        var from = late[0];
+        var to = late[^1];
+        double rest(Sample s) => s.Heap - perObject * s.Counts.Objects;
         Console.WriteLine($"heap_mb_minute_10: {Mb(from.Heap):F1}");
         Console.WriteLine($"heap_mb_last_minute: {Mb(to.Heap):F1}");
         Console.WriteLine($"heap_growth_percent: {100.0 * (to.Heap - from.Heap) / from.Heap:F1}");
-        Console.WriteLine($"heap_kb_per_placed_house: {perHouse / 1024:F0}");
-        Console.WriteLine($"heap_growth_percent_apart_from_houses: {100.0 * (rest(to) - rest(from)) / rest(from):F1}");
+        Console.WriteLine($"heap_bytes_per_scene_object: {perObject:F0}");
+        Console.WriteLine($"objects_per_placed_house: {objectsPerHouse:F0}");
+        Console.WriteLine($"heap_kb_per_placed_house: {perObject * objectsPerHouse / 1024:F0}");
+        Console.WriteLine($"heap_growth_percent_apart_from_scene_objects: {100.0 * (rest(to) - rest(from)) / from.Heap:F1}");
         Console.WriteLine($"working_set_growth_percent: {100.0 * (to.WorkingSet - from.WorkingSet) / from.WorkingSet:F1}");
     }
 
-    private static int PlacedHouses()
+    private static (int Placed, int Objects) PlacedHouses()
     {
         int placed = 0;
+        var counts = new Counts();
+        var bodies = new List<Rigidbody>();
         var blocks = QBBehaviour.GAME!.map.houseBlockHandler.houseBlocks;
         for (int i = 0; i < blocks.Count; i++)
-            if (blocks[i].block[0].Exists()) placed++;
-        return placed;
+        {
+            var house = blocks[i].block[0];
+            if (!house.Exists()) continue;
+            placed++;
+            Walk(house.Parent ?? house, ref counts, bodies);
+        }
+        return (placed, counts.Objects);
     }
 
     private static Counts Count(Scene scene)
