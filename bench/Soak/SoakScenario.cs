@@ -27,6 +27,9 @@ public sealed class SoakScenario : IBenchScenario
 
     private record struct Counts(int Objects, int Active, int Bodies, int ActiveBodies, int Fallen);
 
+    /// <summary>Paths of bodies seen below the world, the first few, to tell what fell.</summary>
+    private readonly HashSet<string> _fallen = new();
+
     public void Run(string[] args)
     {
         int minutes = args.Length > 0 ? int.Parse(args[0], System.Globalization.CultureInfo.InvariantCulture) : 120;
@@ -70,6 +73,7 @@ public sealed class SoakScenario : IBenchScenario
         Console.WriteLine($"deaths: {scene.Services.Get<PlayTally>().deaths}");
         Console.WriteLine($"rebuilds: {rebuilds}");
         Console.WriteLine($"most_fallen: {samples.Max(s => s.Counts.Fallen)}");
+        foreach (var path in _fallen) Console.WriteLine("fell: " + path);
         Console.WriteLine($"most_objects: {samples.Max(s => s.Counts.Objects)}");
         Console.WriteLine($"most_bodies: {samples.Max(s => s.Counts.Bodies)}");
         Console.WriteLine($"most_placed_houses: {samples.Max(s => s.Placed)}");
@@ -91,7 +95,7 @@ public sealed class SoakScenario : IBenchScenario
         Console.WriteLine($"working_set_growth_percent: {100.0 * (to.WorkingSet - from.WorkingSet) / from.WorkingSet:F1}");
     }
 
-    private static (int Placed, int Objects) PlacedHouses()
+    private (int Placed, int Objects) PlacedHouses()
     {
         int placed = 0;
         var counts = new Counts();
@@ -107,7 +111,7 @@ public sealed class SoakScenario : IBenchScenario
         return (placed, counts.Objects);
     }
 
-    private static Counts Count(Scene scene)
+    private Counts Count(Scene scene)
     {
         var counts = new Counts();
         var bodies = new List<Rigidbody>();
@@ -116,7 +120,7 @@ public sealed class SoakScenario : IBenchScenario
         return counts;
     }
 
-    private static void Walk(GameObject node, ref Counts counts, List<Rigidbody> bodies)
+    private void Walk(GameObject node, ref Counts counts, List<Rigidbody> bodies)
     {
         counts.Objects++;
         if (node.ActiveInHierarchy) counts.Active++;
@@ -126,11 +130,17 @@ public sealed class SoakScenario : IBenchScenario
         if (bodies.Count > 0 && node.ActiveInHierarchy)
         {
             counts.ActiveBodies++;
-            if (node.Position.Y < FALLEN_HEIGHT) counts.Fallen++;
+            if (node.Position.Y < FALLEN_HEIGHT)
+            {
+                counts.Fallen++;
+                if (_fallen.Count < 5) _fallen.Add(PathOf(node));
+            }
         }
         var children = node.Children;
         for (int i = 0; i < children.Count; i++) Walk(children[i], ref counts, bodies);
     }
+
+    private static string PathOf(GameObject node) => node.Parent == null ? node.Name : PathOf(node.Parent) + "/" + node.Name;
 
     private static double Slope(double[] x, double[] y)
     {

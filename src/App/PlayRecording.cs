@@ -95,8 +95,8 @@ public sealed class PlayRecording
                 else
                 {
                     if (parts.Length != 3 || !float.TryParse(parts[2], NumberStyles.Float, CultureInfo.InvariantCulture, out float seconds)
-                        || !(seconds > 0 && seconds <= MAX_FRAME_SECONDS))
-                        throw Expected($"'FRAME frame SECONDS' with a length of more than 0 and at most {MAX_FRAME_SECONDS} seconds");
+                        || !(seconds >= 0 && seconds <= MAX_FRAME_SECONDS))
+                        throw Expected($"'FRAME frame SECONDS' with a length from 0 to {MAX_FRAME_SECONDS} seconds");
                     if (frame <= lastLength) throw Expected($"a frame after {lastLength}, as frame lengths come in frame order");
                     lastLength = frame;
                     recording._frameSeconds.Add((frame, seconds));

@@ -58,7 +58,7 @@ public sealed class PlayRecordingTests : IDisposable
     [InlineData("ab-draw seed\n10 end", "play.recorded: expected a 'seed N' and an 'ab-draw' line")]
     [InlineData("seed 1\nab-draw seed\n5 down 1 1", "play.recorded: expected a 'FRAME end' line")]
     [InlineData("seed 1\nab-draw seed\nsave COIN int many\n10 end", "play.recorded:3: expected 'save KEY int N'")]
-    [InlineData("seed 1\nab-draw seed\n4 frame 0\n10 end", "play.recorded:3: expected 'FRAME frame SECONDS' with a length of more than 0")]
+    [InlineData("seed 1\nab-draw seed\n4 frame -0.5\n10 end", "play.recorded:3: expected 'FRAME frame SECONDS' with a length from 0 to 10")]
     [InlineData("seed 1\nab-draw seed\n10 end\n11 up", "play.recorded:4: expected nothing after the 'end' line")]
     [InlineData("seed 1\nab-draw seed\n2 up\n10 end", "play.recorded:3: expected 'down' before 'up'")]
     [InlineData("seed 1\nab-draw seed\nwind 3\n10 end", "play.recorded:3: expected 'seed N', 'ab-draw seed'")]

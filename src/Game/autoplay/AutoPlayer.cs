@@ -20,6 +20,7 @@ public sealed class AutoPlayer : IInputSource
     private readonly ScreenTaps _screens;
     private StreetPlan _street = new();
     private readonly Unstick _unstick = new();
+    private readonly HazardAvoidance _hazards = new();
     private Vector2 _stick;
 
     /// <param name="homeEvery">Real seconds of play after which the bot goes back home and plays on from the save; 0 never.</param>
@@ -84,6 +85,7 @@ public sealed class AutoPlayer : IInputSource
         }
         var at = StreetView.Ground(leader.GameObject.Position);
         var heading = goal is { } point ? point - at : Vector2.Zero;
+        heading = _hazards.Adjust(at, heading, _street.Houses, game.trash);
         if (!_street.Pressing) heading = _unstick.Adjust(at, heading, time.GameTimeExact);
         if (heading.LengthSquared() < 0.01f)
         {

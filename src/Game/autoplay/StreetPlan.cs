@@ -24,6 +24,12 @@ public sealed class StreetPlan
     /// <summary>How near the middle of a mat the leader stops, world units.</summary>
     public const float ON_MAT = 0.5f;
 
+    /// <summary>Game seconds spent heading straight for a key before circling it.</summary>
+    public const float KEY_PATIENCE = 4f;
+    /// <summary>Radius of the circle round a key hard to reach, world units, and its pace, radians a second.</summary>
+    public const float KEY_CIRCLE = 1.2f;
+    public const float KEY_CIRCLING = 1.5f;
+
     private enum Step { Smash, Sell, Buy, Leave }
 
     private readonly StreetView _view = new();
@@ -33,6 +39,7 @@ public sealed class StreetPlan
     private bool _saleTapped;
     private double _stepSince;
     private int _coinsSeen;
+    private double _keySince = double.NaN;
     private double _coinsChangedAt;
 
     /// <summary>What the plan does now, in a few words, for a demo's caption and for finding faults.</summary>
@@ -40,6 +47,9 @@ public sealed class StreetPlan
 
     /// <summary>True while the leader walks into a piece within the gang's reach: pressing on it is the point, not being stuck.</summary>
     public bool Pressing { get; private set; }
+
+    /// <summary>The placed houses the plan last looked at.</summary>
+    public IReadOnlyList<House> Houses => _view.Houses;
 
     /// <summary>True once the sell button should be tapped (the leader stands on the selling point with cubes).</summary>
     public bool WantsSale { get; private set; }
@@ -110,8 +120,9 @@ public sealed class StreetPlan
         if (!game.player.hasKey && NearestKey(at) is { } key && InBlock(house, key.Y))
         {
             Doing = "taking the key";
-            return key;
+            return AroundKey(key, now);
         }
+        _keySince = double.NaN;
         if (NearestCube(house, at, CUBE_DETOUR) is { } cube)
         {
             Doing = "taking cubes";
@@ -205,6 +216,17 @@ public sealed class StreetPlan
         if (next == null) return new Vector2(StreetView.Middle(house), StreetView.YardEnd(house));
         // Into the next house's entrance: its padlock opens for the key, then its doors are pieces to smash.
         return new Vector2(StreetView.Middle(next), StreetView.Front(next) - 1f);
+    }
+
+    // Straight at the key first; one that is not taken soon (tucked by a wall or a piece) is circled closely, so a
+    // member's reach brushes it from another side.
+    private Vector2 AroundKey(Vector2 key, double now)
+    {
+        if (double.IsNaN(_keySince)) _keySince = now;
+        double waited = now - _keySince;
+        if (waited < KEY_PATIENCE) return key;
+        double angle = (waited - KEY_PATIENCE) * KEY_CIRCLING;
+        return key + new Vector2((float)Math.Cos(angle), (float)Math.Sin(angle)) * KEY_CIRCLE;
     }
 
     private bool InBlock(House house, float z) => z <= StreetView.Front(house) + 3f && z > StreetView.YardEnd(house);
