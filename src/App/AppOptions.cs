@@ -112,6 +112,9 @@ public sealed class AppOptions
                 throw new ArgumentException("--replay takes everything from its recording; give it alone (with --headless at most)");
             options.Headless = true;
         }
+        // Two hands on the one touch would fight over it.
+        if (options.Autoplay && options.InputPath != null)
+            throw new ArgumentException("--autoplay plays with its own finger; it cannot run with --input");
         if (options.Demo != null && Array.IndexOf(Demos, options.Demo) < 0)
             throw new ArgumentException($"--demo expects one of {string.Join(", ", Demos)}, not '{options.Demo}'");
         if (options.ScreenshotPath != null && (options.Frames == null || options.Headless))

@@ -32,6 +32,37 @@ public class AutoPlayerTests
     }
 
     [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AHitLeader_IsRescuedByTheVideoTheBotTaps_OrWithNoVideo_TheRunIsLostAndRetried(bool videoReady)
+    {
+        var f = new GameFixture();
+        ((RubbleRush.Platform.SimulatedAdNetwork)f.Scene.Services.Get<RubbleRush.Platform.IAdNetwork>()).reportsReady = videoReady;
+        var tally = PlayTally.Install(f.Scene);
+        AutoPlayer.Install(f.Scene);
+        // Under way, and past the bonus the bot takes first (a giant leader shrugs hazards off).
+        f.Frames(120);
+        var offers = f.Game.menuGame.bonuses._bonusInfos;
+        for (int i = 0; i < 4000 && (f.Scene.Time.TimeScale == 0 || offers.Any(o => o.IsRunning)); i++) f.Frames(1);
+        Assert.Equal(RubbleRush.Core.Game.States.Playing, f.Game.state);
+        // Something deadly where the leader stands, as a hazard's kill volume.
+        var spike = new Engine.Core.GameObject("Spike") { Tag = RubbleRush.Core.GameTags.OBSTACLE };
+        spike.SetParent(f.Game.trash, keepWorld: false);
+        spike.Position = f.Player.GetLeader()!.GameObject.Position;
+        spike.AddComponent(new Engine.Physics.BoxCollider { Size = new Vector3(2, 2, 2), Center = new Vector3(0, 1, 0), IsTrigger = true });
+        f.Frames(5);
+        Assert.True(f.Game.menuGame.uIRescue.GameObject.ActiveInHierarchy);
+        f.Scene.Destroy(spike);
+
+        // The prompt counts five seconds, the video plays five; the bot plays on after either.
+        f.Frames(15 * 60);
+        Assert.Equal(RubbleRush.Core.Game.States.Playing, f.Game.state);
+        Assert.False(f.Game.menuGame.uIRescue.GameObject.ActiveInHierarchy);
+        Assert.Equal(videoReady ? 0 : 1, tally.deaths);
+        Assert.Equal(1f, f.Scene.Time.TimeScale);
+    }
+
+    [Theory]
     [InlineData(0f, 0f, 1f)]
     [InlineData(35f, 0f, -1f)]
     [InlineData(-120f, 3f, 2f)]
