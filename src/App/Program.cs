@@ -159,7 +159,7 @@ try
         s.Services.Set(abDrawSeed is { } drawSeed
             ? new RubbleRush.Services.ABGroupDraw(new SharedRandom(drawSeed), abGroup)
             : new RubbleRush.Services.ABGroupDraw(s.Random, abGroup));
-        if (!options.Headless) WindowPlatform.Install(s);
+        if (!options.Headless) WindowPlatform.Install(s, touch: !options.Autoplay);
         // The quality tier reads the machine, graphics memory included, once the window is open.
         if (!options.Headless) s.Services.Set(Engine.Device.DeviceInfoReader.ForThisMachine());
     });

@@ -21,11 +21,13 @@ public sealed class HazardAvoidance
     private readonly Dictionary<House, List<Collider>> _zonesByHouse = new(ReferenceEqualityComparer.Instance);
     private readonly List<Collider> _scratch = new();
     private readonly List<Bullet> _bullets = new();
+    private readonly List<House> _gone = new();
 
     /// <summary>The way to walk: <paramref name="wanted"/> (any length) bent away from the kill volumes near <paramref name="at"/>.</summary>
     public Vector2 Adjust(Vector2 at, Vector2 wanted, IReadOnlyList<House> houses, GameObject trash)
     {
         if (wanted == Vector2.Zero) return wanted;
+        Forget(houses);
         var way = Vector2.Normalize(wanted);
         var push = Vector2.Zero;
         var feet = new Vector3(at.X, 0.5f, at.Y);
@@ -42,6 +44,23 @@ public sealed class HazardAvoidance
         var bent = way + push * PUSH;
         // Pushed straight back: stand rather than walk into it or run away from the goal.
         return Vector2.Dot(bent, way) < -0.2f ? Vector2.Zero : bent;
+    }
+
+    // Houses no longer placed around the leader are let go, so a house taken down is not kept alive from here.
+    private void Forget(IReadOnlyList<House> houses)
+    {
+        if (_zonesByHouse.Count <= houses.Count) return;
+        _gone.Clear();
+        foreach (var house in _zonesByHouse.Keys)
+            if (!Contains(houses, house)) _gone.Add(house);
+        for (int i = 0; i < _gone.Count; i++) _zonesByHouse.Remove(_gone[i]);
+    }
+
+    private static bool Contains(IReadOnlyList<House> houses, House house)
+    {
+        for (int i = 0; i < houses.Count; i++)
+            if (ReferenceEquals(houses[i], house)) return true;
+        return false;
     }
 
     private static Vector2 Away(Vector3 feet, Vector3 point)
@@ -61,7 +80,6 @@ public sealed class HazardAvoidance
         house.GameObject.GetComponentsInChildren(_scratch, includeInactive: true);
         for (int i = 0; i < _scratch.Count; i++)
             if (_scratch[i].GameObject.Name == HazardLooks.KILL_ZONE) zones.Add(_scratch[i]);
-        if (_zonesByHouse.Count > 16) _zonesByHouse.Clear();
         _zonesByHouse[house] = zones;
         return zones;
     }
