@@ -131,7 +131,7 @@ public sealed class StreetPlan
         }
         if (NextPiece(house, at) is { } piece)
         {
-            Doing = "smashing " + piece.GameObject.Name;
+            Doing = "smashing";
             _watch.Follow(piece, piece.GetHp(), now);
             var point = StreetView.Ground(piece.GameObject.Position);
             Pressing = Vector2.Distance(at, point) < REACH && RoomOf(at.Y) == RoomOf(point.Y);
