@@ -27,11 +27,15 @@ public sealed class PlayRecordingTests : IDisposable
         """;
 
     [Fact]
-    public void AScriptedPlay_FromAPlayedSave_ReplaysToTheSameReport_WithoutTheSaveOnDisk()
+    public void ABotsPlay_AndAScriptedPlayFromItsSave_ReplayToTheSameReports_WithoutTheSaveOnDisk()
     {
         var data = Path.Combine(_folder, "data");
-        // A first play leaves a save worth starting from: coins, a bought member, a street, a backpack.
-        Assert.Equal(0, GameProcess.Run("--headless", "--seed", "3", "--frames", "6000", "--autoplay", "--data-dir", data).Status);
+        // A first play, by the bot, leaves a save worth starting from: coins, a bought member, a street, a backpack.
+        // Its own recording replays too: smashing, explosions and cubes flying about come out the same in another process.
+        var botPlay = Path.Combine(_folder, "bot.recorded");
+        var (botStatus, botPlayed, _) = GameProcess.RunWithOutput("--headless", "--seed", "3", "--frames", "7200", "--autoplay", "--data-dir", data, "--record", botPlay);
+        Assert.Equal(0, botStatus);
+        Assert.Equal(WithoutWallClock(botPlayed[^1]), WithoutWallClock(GameProcess.RunWithOutput("--replay", botPlay).Output[^1]));
         var script = Path.Combine(_folder, "script.input");
         File.WriteAllText(script, Script);
         var recording = Path.Combine(_folder, "play.recorded");
