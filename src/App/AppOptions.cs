@@ -13,7 +13,8 @@ public sealed class AppOptions
           --frames N         stop after N frames (headless frames last 1/60 s and run as fast as possible)
           --screenshot FILE  with a window and --frames: write the last frame to FILE as PNG
           --input FILE       replay scripted input: one event a line, "FRAME down X Y", "FRAME move X Y",
-                             "FRAME up", "FRAME key NAME", "FRAME keydown NAME" or "FRAME keyup NAME",
+                             "FRAME up", "FRAME key NAME", "FRAME keydown NAME", "FRAME keyup NAME",
+                             "FRAME steer X Y" (one frame's steering) or "FRAME canvas W H" (window size),
                              X and Y in the 1248 x 2688 interface, origin top left
           --record FILE      write the play to FILE: every input of every frame in the --input format, each
                              frame's length, and a header with the seed, the A/B draw and the starting save
