@@ -120,6 +120,20 @@ public class StreetTests
     }
 
     [Fact]
+    public void APieceDrivenThroughTheFloor_IsPutAway_RatherThanFallingForEver()
+    {
+        var f = SmallStreet.Boot();
+        var house = Placed(f, 0)!;
+        var piece = house.breakables[0].fractures!.Children[0];
+        piece.SetParent(house.GameObject, keepWorld: true);
+        piece.SetActive(true);
+        piece.Position = house.GameObject.Position + new Vector3(1, -2, -3);
+        f.Frames(90);
+        Assert.False(piece.ActiveSelf);
+        Assert.True(piece.Position.Y > -2 * RubbleRush.Level.DebrisCatch.DEPTH, $"the piece fell to {piece.Position}");
+    }
+
+    [Fact]
     public void ALevelRebuiltRightAtTheEndOfTheList_StillContinuesTheStreet()
     {
         var f = SmallStreet.Boot();
