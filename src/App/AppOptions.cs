@@ -13,9 +13,16 @@ public sealed class AppOptions
           --frames N         stop after N frames (headless frames last 1/60 s and run as fast as possible)
           --screenshot FILE  with a window and --frames: write the last frame to FILE as PNG
           --input FILE       replay scripted input: one event a line, "FRAME down X Y", "FRAME move X Y",
-                             "FRAME up", "FRAME key NAME", "FRAME keydown NAME" or "FRAME keyup NAME",
+                             "FRAME up", "FRAME key NAME", "FRAME keydown NAME", "FRAME keyup NAME",
+                             "FRAME steer X Y" (one frame's steering) or "FRAME canvas W H" (window size),
                              X and Y in the 1248 x 2688 interface, origin top left
+          --record FILE      write the play to FILE: every input of every frame in the --input format, each
+                             frame's length, and a header with the seed, the A/B draw and the starting save
+          --replay FILE      replay a play written by --record, headless, from its recorded save (kept in
+                             memory: no saved game is touched); it ends in the state the play ended in
           --play             tap the home screen's play button as soon as it is up
+          --autoplay         a bot plays through the touch input as a person would: it smashes each house,
+                             sells, buys upgrades, takes rescues and bonuses, goes on; in a window a demo
           --fixed-frames     in a window, each frame advances 1/60 s of game time whatever it took, so a replayed
                              --input file plays exactly as it does headless
           --window WxH       open the window at W x H pixels, e.g. 1920x1080 (default: 85 % of the monitor's
@@ -43,8 +50,11 @@ public sealed class AppOptions
     public int? Frames { get; private set; }
     public string? ScreenshotPath { get; private set; }
     public string? InputPath { get; private set; }
+    public string? RecordPath { get; private set; }
+    public string? ReplayPath { get; private set; }
     public string? Demo { get; private set; }
     public bool Play { get; private set; }
+    public bool Autoplay { get; private set; }
     public int? House { get; private set; }
     public bool CheckContent { get; private set; }
     public bool FixedFrames { get; private set; }
@@ -76,8 +86,11 @@ public sealed class AppOptions
                 case "--frames": options.Frames = PositiveInt(args, ref i); break;
                 case "--screenshot": options.ScreenshotPath = Value(args, ref i); break;
                 case "--input": options.InputPath = Value(args, ref i); break;
+                case "--record": options.RecordPath = Value(args, ref i); break;
+                case "--replay": options.ReplayPath = Value(args, ref i); break;
                 case "--demo": options.Demo = Value(args, ref i); break;
                 case "--play": options.Play = true; break;
+                case "--autoplay": options.Autoplay = true; break;
                 case "--house": options.House = HouseNumber(args, ref i); break;
                 case "--check-content": options.CheckContent = true; break;
                 case "--fixed-frames": options.FixedFrames = true; break;
@@ -91,6 +104,18 @@ public sealed class AppOptions
                 default: throw new ArgumentException($"unknown option '{args[i]}' (see --help)");
             }
         }
+        if (options.ReplayPath != null)
+        {
+            // Everything that decides the outcome comes from the recording.
+            if (options.InputPath != null || options.RecordPath != null || options.Play || options.Autoplay || options.HasSeed
+                || options.ABGroup != null || options.House != null || options.DevelopmentKeys || options.Frames != null
+                || options.DataDir != null || options.Demo != null || options.ScreenshotPath != null || options.Window != default)
+                throw new ArgumentException("--replay takes everything from its recording; give it alone (with --headless at most)");
+            options.Headless = true;
+        }
+        // Two hands on the one touch would fight over it.
+        if (options.Autoplay && options.InputPath != null)
+            throw new ArgumentException("--autoplay plays with its own finger; it cannot run with --input");
         if (options.Demo != null && Array.IndexOf(Demos, options.Demo) < 0)
             throw new ArgumentException($"--demo expects one of {string.Join(", ", Demos)}, not '{options.Demo}'");
         if (options.ScreenshotPath != null && (options.Frames == null || options.Headless))

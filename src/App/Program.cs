@@ -69,43 +69,76 @@ if (options.Demo != null)
 }
 
 ReplayInputSource? replay;
+PlayRecording? recorded;
 try
 {
-    replay = options.InputPath == null ? null : ReplayInputSource.Load(options.InputPath);
+    recorded = options.ReplayPath == null ? null : PlayRecording.Load(options.ReplayPath);
+    replay = recorded?.Input ?? (options.InputPath == null ? null : ReplayInputSource.Load(options.InputPath));
 }
 catch (Exception error) when (error is FormatException or IOException)
 {
     Console.Error.WriteLine("rubble rush: " + error.Message);
     return 2;
 }
+// What decides the outcome besides the input: a replay takes it from its recording.
+int seed = recorded?.Seed ?? options.Seed;
+string? abGroup = recorded != null ? recorded.ABGroup : options.ABGroup;
+int? startHouse = recorded != null ? recorded.House : options.House;
+bool developmentKeys = recorded?.DevelopmentKeys ?? options.DevelopmentKeys;
+// A seeded run draws a fresh installation's A/B group from its seed; any other from a source of its own.
+int? abDrawSeed = recorded != null ? recorded.ABDrawSeed : options.HasSeed ? null : Random.Shared.Next();
 
-// The folder is held for the whole run: a second copy on it would overwrite this one's saves.
-string dataDir = "";
-DataFolderLock dataFolder;
-try
+// A replay plays on a copy of its recorded save in memory and leaves every saved game alone.
+IPreferences prefs;
+SqlitePreferences? savedPrefs = null;
+DataFolderLock? dataFolder = null;
+if (recorded != null) prefs = recorded.Save;
+else
 {
-    dataDir = DataFolder.Resolve(options.DataDir, "RubbleRush");
-    dataFolder = DataFolderLock.Acquire(dataDir, SqlitePreferences.FileName);
-}
-catch (DataFolderInUseException)
-{
-    return Fail($"the game is already running with the data folder '{dataDir}'; close that copy, or give this one another folder with --data-dir DIR");
-}
-catch (DataFolderException error)
-{
-    return Fail(error.Message + "; fix that, or choose another data folder with --data-dir DIR");
+    // The folder is held for the whole run: a second copy on it would overwrite this one's saves.
+    string dataDir = "";
+    try
+    {
+        dataDir = DataFolder.Resolve(options.DataDir, "RubbleRush");
+        dataFolder = DataFolderLock.Acquire(dataDir, SqlitePreferences.FileName);
+    }
+    catch (DataFolderInUseException)
+    {
+        return Fail($"the game is already running with the data folder '{dataDir}'; close that copy, or give this one another folder with --data-dir DIR");
+    }
+    catch (DataFolderException error)
+    {
+        return Fail(error.Message + "; fix that, or choose another data folder with --data-dir DIR");
+    }
+    try
+    {
+        savedPrefs = SqlitePreferences.Open(dataDir, log.Warning);
+    }
+    catch (Exception error) when (error is Microsoft.Data.Sqlite.SqliteException or IOException or UnauthorizedAccessException)
+    {
+        dataFolder.Dispose();
+        return Fail($"cannot open the saved progress in '{dataDir}' ({error.Message}); choose another data folder with --data-dir DIR");
+    }
+    prefs = savedPrefs;
 }
 using var dataFolderHeld = dataFolder;
-SqlitePreferences prefs;
-try
+using var prefsHeld = savedPrefs;
+
+StreamWriter? recordFile = null;
+if (options.RecordPath != null)
 {
-    prefs = SqlitePreferences.Open(dataDir, log.Warning);
+    try
+    {
+        recordFile = new StreamWriter(options.RecordPath);
+    }
+    catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+    {
+        return Fail($"cannot write the recording '{options.RecordPath}' ({error.Message}); choose another file for --record");
+    }
+    // The save as it is before the game opens it: the start the replay plays from.
+    PlayRecording.WriteHeader(recordFile, seed, abDrawSeed, abGroup, startHouse, developmentKeys, savedPrefs!);
 }
-catch (Exception error) when (error is Microsoft.Data.Sqlite.SqliteException or IOException or UnauthorizedAccessException)
-{
-    return Fail($"cannot open the saved progress in '{dataDir}' ({error.Message}); choose another data folder with --data-dir DIR");
-}
-using var prefsHeld = prefs;
+using var recordFileHeld = recordFile;
 
 // Multisampling is fixed when the window opens: it follows the tier the last run found.
 if (RubbleRush.Presentation.ManagerQualitySetting.StoredEngineLevel(prefs) is int storedLevel) Engine.Rendering.Quality.Level = storedLevel;
@@ -118,15 +151,15 @@ window.FontPath = fontPath;
 Scene scene;
 try
 {
-    scene = GameBoot.Start(prefs, options.Seed, log, contentRoot, platform: s =>
+    scene = GameBoot.Start(prefs, seed, log, contentRoot, platform: s =>
     {
         if (replay != null) s.Services.Get<InputSystem>().AddSource(replay);
-        if (options.DevelopmentKeys) s.Services.Set(new RubbleRush.Core.DevelopmentKeys());
+        if (developmentKeys) s.Services.Set(new RubbleRush.Core.DevelopmentKeys());
         if (options.DebugQuality) s.Services.Set(new RubbleRush.Presentation.QualityDebug());
-        s.Services.Set(options.HasSeed
-            ? new RubbleRush.Services.ABGroupDraw(s.Random, options.ABGroup)
-            : RubbleRush.Services.ABGroupDraw.Unseeded(options.ABGroup));
-        if (!options.Headless) WindowPlatform.Install(s);
+        s.Services.Set(abDrawSeed is { } drawSeed
+            ? new RubbleRush.Services.ABGroupDraw(new SharedRandom(drawSeed), abGroup)
+            : new RubbleRush.Services.ABGroupDraw(s.Random, abGroup));
+        if (!options.Headless) WindowPlatform.Install(s, touch: !options.Autoplay);
         // The quality tier reads the machine, graphics memory included, once the window is open.
         if (!options.Headless) s.Services.Set(Engine.Device.DeviceInfoReader.ForThisMachine());
     });
@@ -146,14 +179,26 @@ catch (UnreadableFileException error)
 {
     return Fail(error.Message + "; restore the game's content folder");
 }
-if (options.House is int house) RubbleRush.Core.QBBehaviour.GAME!.StartAt(house);
-if (options.Play) scene.CreateObject("AutoPlay").AddComponent<RubbleRush.UI.AutoPlay>();
+if (startHouse is int house) RubbleRush.Core.QBBehaviour.GAME!.StartAt(house);
+InputRecorder? recorder = null;
+if (recordFile != null)
+{
+    var input = scene.Services.Get<InputSystem>();
+    recorder = new InputRecorder(recordFile, scene.Time, input.Canvas);
+    input.AddListener(recorder);
+}
+RubbleRush.Autoplay.PlayTally.Install(scene);
+if (options.Play && !options.Autoplay) scene.Services.Get<InputSystem>().AddSource(new RubbleRush.Autoplay.PlayButtonTap());
+if (options.Autoplay) RubbleRush.Autoplay.AutoPlayer.Install(scene);
 
 if (options.Headless)
 {
-    int frames = options.Frames ?? 600;
-    for (int i = 0; i < frames && !scene.IsQuitting; i++) scene.RunFrame(HEADLESS_FRAME);
-    var report = RunReport.Describe(scene);
+    long frames = recorded?.Frames ?? options.Frames ?? 600;
+    var wall = System.Diagnostics.Stopwatch.StartNew();
+    for (long frame = 1; frame <= frames && !scene.IsQuitting; frame++) scene.RunFrame(recorded?.FrameSeconds(frame) ?? HEADLESS_FRAME);
+    recorder?.Finish();
+    var report = RunReport.Describe(scene, wall.Elapsed.TotalSeconds);
+    if (options.Autoplay) Console.Error.Write(RubbleRush.Autoplay.MinuteTable.Format(scene.Services.Get<RubbleRush.Autoplay.PlayTally>()));
     scene.Quit();
     Console.WriteLine(report);
     return 0;
@@ -173,6 +218,7 @@ catch (InvalidOperationException error)
     // The window would not open or the screenshot could not be written; the scene has quit all the same.
     status = Fail(error.Message);
 }
+recorder?.Finish();
 if (!scene.IsQuitting) scene.Quit();
 scene.Services.Find<IAudio>()?.Dispose();
 return status;

@@ -15,10 +15,11 @@ public static class WindowPlatform
     public const string FONT = "Fonts/DejaVuSans-Bold.ttf";
     public const string MUSIC = "Theme";
 
-    public static void Install(Scene scene)
+    /// <param name="touch">False while a bot's finger holds the screen (a demo): the mouse then only watches.</param>
+    public static void Install(Scene scene, bool touch = true)
     {
         var store = scene.Services.Get<ResourceStore>();
-        scene.Services.Get<InputSystem>().AddSource(new RaylibInputSource());
+        scene.Services.Get<InputSystem>().AddSource(new RaylibInputSource { ReadsTouch = touch });
 
         var audio = AudioStartup.Install(scene, store.ContentRoot);
         scene.Services.Set<ISoundOutput>(new EngineSoundOutput(audio, new ClipLibrary(store.ContentRoot, scene.Log)));

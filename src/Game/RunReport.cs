@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Engine.Core;
+using RubbleRush.Autoplay;
 using RubbleRush.Core;
 
 namespace RubbleRush;
@@ -7,10 +8,12 @@ namespace RubbleRush;
 /// <summary>The one line of JSON a headless run prints on exit: where the game stands.</summary>
 public static class RunReport
 {
-    public static string Describe(Scene scene)
+    /// <param name="wallSeconds">Seconds the run took on the clock on the wall, when the caller timed it.</param>
+    public static string Describe(Scene scene, double? wallSeconds = null)
     {
         var game = QBBehaviour.GAME;
         var data = QBBehaviour.DATAMANAGER;
+        var tally = scene.Services.Find<PlayTally>();
         var fields = new Dictionary<string, object?>
         {
             ["state"] = game?.state.ToString() ?? "None",
@@ -21,7 +24,11 @@ public static class RunReport
             ["leader"] = Triple(QBBehaviour.PLAYER?.GetLeader()?.GameObject.Position),
             ["start"] = Triple(game?.map.GetStartingPos()),
             ["backpack"] = QBBehaviour.PLAYER?.GetLeader()?.CountCubes(),
+            ["deaths"] = tally?.deaths ?? 0,
+            ["house_by_minute"] = tally?.houseByMinute,
+            ["sim_seconds"] = Math.Round(scene.Time.RealTimeExact, 3),
         };
+        if (wallSeconds is { } wall) fields["wall_seconds"] = Math.Round(wall, 3);
         return JsonSerializer.Serialize(fields);
     }
 

@@ -48,6 +48,15 @@ internal sealed class GameProcess : IDisposable
         return game.Finish();
     }
 
+    /// <summary>Runs the game to its end: its exit status, the lines of its standard output and of its standard error.</summary>
+    public static (int Status, string[] Output, string[] Errors) RunWithOutput(params string[] args)
+    {
+        var ended = RunToEnd(BuiltProgram, args);
+        return (ended.Status, Lines(ended.Output), ended.Errors);
+    }
+
+    private static string[] Lines(string text) => text.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+
     public bool HasExited => _process.HasExited;
 
     /// <summary>Waits for the game's end (or its kill) and gives what it wrote.</summary>

@@ -14,10 +14,16 @@ public sealed class RaylibInputSource : IInputSource
     private bool _touching;
     private Vector2 _lastPosition;
 
+    /// <summary>
+    /// False to leave the one touch to another source (a bot playing a demo): the mouse and touch screen are then
+    /// not read, while keys and steering still are.
+    /// </summary>
+    public bool ReadsTouch { get; set; } = true;
+
     public void Poll(InputSystem input)
     {
         input.Canvas.Resize(GetScreenWidth(), GetScreenHeight());
-        PollTouch(input);
+        if (ReadsTouch) PollTouch(input);
         for (int code = GetKeyPressed(); code != 0; code = GetKeyPressed())
             if (KeyNames.TryGetName((KeyboardKey)code, out var name)) input.Push(InputEvent.KeyPress(name));
         input.AddSteering(ReadSteering());

@@ -12,19 +12,30 @@ namespace Engine.Input;
 /// FRAME key NAME
 /// FRAME keydown NAME
 /// FRAME keyup NAME
+/// FRAME steer X Y
+/// FRAME canvas WIDTH HEIGHT
 /// </code>
 /// FRAME is the number of the frame (<see cref="InputSystem.Frame"/>, from 1) in which the event is handed over;
 /// X and Y are reference coordinates (1248 x 2688, origin top left). "key" presses a key once; "keydown" presses it
-/// and holds it until its "keyup", and held arrows or W, A, S, D steer as they do on a keyboard. Blank lines and
+/// and holds it until its "keyup", and held arrows or W, A, S, D steer as they do on a keyboard. "steer" adds a
+/// steering vector (x right, y up, as a gamepad stick gives it) for that one frame; "canvas" sizes the interface as
+/// a window of WIDTH x HEIGHT pixels would, from that frame on (a recorded window play). Blank lines and
 /// lines starting with '#' are skipped. The whole file is checked when it is loaded: a bad line throws a <see cref="FormatException"/> naming
 /// the file, the line number and what was expected.
 /// </summary>
 public sealed class ReplayInputSource : IInputSource
 {
-    private const string LineShapes = "'FRAME down X Y', 'FRAME move X Y', 'FRAME up', 'FRAME key NAME', 'FRAME keydown NAME' or 'FRAME keyup NAME'";
+    private const string LineShapes = "'FRAME down X Y', 'FRAME move X Y', 'FRAME up', 'FRAME key NAME', 'FRAME keydown NAME', 'FRAME keyup NAME', 'FRAME steer X Y' or 'FRAME canvas WIDTH HEIGHT'";
 
-    /// <summary>One line of the file: a touch or key event, or a key going down or up.</summary>
-    private readonly record struct Entry(long Frame, InputEvent Event, string? Held = null, bool Down = false);
+    /// <summary>The longest steering vector a line may give: a stick's full travel.</summary>
+    public const float MAX_STEER = 1f;
+    /// <summary>The largest window side a "canvas" line may give, pixels.</summary>
+    public const int MAX_CANVAS = 16384;
+
+    private enum Kind { Event, KeyDown, KeyUp, Steer, Canvas }
+
+    /// <summary>One line of the file: a touch or key event, a key going down or up, a frame's steering or a canvas size.</summary>
+    private readonly record struct Entry(long Frame, Kind Kind, InputEvent Event, string? Held = null, Vector2 Value = default);
 
     private readonly List<Entry> _events;
     private readonly HashSet<string> _held = new();
@@ -69,8 +80,10 @@ public sealed class ReplayInputSource : IInputSource
             if (frame < lastFrame) throw error.Expected($"a frame number of at least {lastFrame}, as the lines must be in frame order");
             lastFrame = frame;
 
-            InputEvent parsed;
+            InputEvent parsed = default;
             string? heldKey = null;
+            var kind = Kind.Event;
+            var value = Vector2.Zero;
             switch (parts[1])
             {
                 case "down":
@@ -95,16 +108,26 @@ public sealed class ReplayInputSource : IInputSource
                     heldKey = ParseKey(parts, error, "keydown");
                     if (!held.Add(heldKey)) throw error.Expected($"'keyup {heldKey}' before the next 'keydown {heldKey}' (the key is already held)");
                     parsed = InputEvent.KeyPress(heldKey);
+                    kind = Kind.KeyDown;
                     break;
                 case "keyup":
                     heldKey = ParseKey(parts, error, "keyup");
                     if (!held.Remove(heldKey)) throw error.Expected($"'keydown {heldKey}' before 'keyup {heldKey}' (the key is not held)");
-                    parsed = default;
+                    kind = Kind.KeyUp;
+                    break;
+                case "steer":
+                    value = ParsePosition(parts, error, "steer");
+                    if (!(value.Length() <= MAX_STEER * 1.0001f)) throw error.Expected($"a steering vector no longer than {MAX_STEER}");
+                    kind = Kind.Steer;
+                    break;
+                case "canvas":
+                    value = ParseCanvas(parts, error);
+                    kind = Kind.Canvas;
                     break;
                 default:
-                    throw error.Expected("down, move, up, key, keydown or keyup after the frame number");
+                    throw error.Expected("down, move, up, key, keydown, keyup, steer or canvas after the frame number");
             }
-            events.Add(new Entry(frame, parsed, heldKey, parts[1] == "keydown"));
+            events.Add(new Entry(frame, kind, parsed, heldKey, value));
         }
         return new ReplayInputSource(events);
     }
@@ -114,13 +137,25 @@ public sealed class ReplayInputSource : IInputSource
         while (_next < _events.Count && _events[_next].Frame <= input.Frame)
         {
             var entry = _events[_next++];
-            if (entry.Held == null) input.Push(entry.Event);
-            else if (entry.Down)
+            switch (entry.Kind)
             {
-                _held.Add(entry.Held);
-                input.Push(entry.Event);
+                case Kind.Event:
+                    input.Push(entry.Event);
+                    break;
+                case Kind.KeyDown:
+                    _held.Add(entry.Held!);
+                    input.Push(entry.Event);
+                    break;
+                case Kind.KeyUp:
+                    _held.Remove(entry.Held!);
+                    break;
+                case Kind.Steer:
+                    input.AddSteering(entry.Value);
+                    break;
+                case Kind.Canvas:
+                    input.Canvas.Resize((int)entry.Value.X, (int)entry.Value.Y);
+                    break;
             }
-            else _held.Remove(entry.Held);
         }
         if (_held.Count > 0) input.AddSteering(SteeringInput.FromHeldKeys(_isHeld));
     }
@@ -130,6 +165,16 @@ public sealed class ReplayInputSource : IInputSource
         if (parts.Length != 3) throw error.Expected($"'FRAME {verb} NAME' with one key name");
         if (!KeyNames.IsKnown(parts[2])) throw error.Expected("a key name such as space, y, up, left, w, f11 or escape");
         return KeyNames.Canonical(parts[2]);
+    }
+
+    private static Vector2 ParseCanvas(string[] parts, LineError error)
+    {
+        if (parts.Length != 4
+            || !int.TryParse(parts[2], NumberStyles.None, CultureInfo.InvariantCulture, out int width)
+            || !int.TryParse(parts[3], NumberStyles.None, CultureInfo.InvariantCulture, out int height)
+            || width < 1 || height < 1 || width > MAX_CANVAS || height > MAX_CANVAS)
+            throw error.Expected($"'FRAME canvas WIDTH HEIGHT' with two whole numbers of pixels from 1 to {MAX_CANVAS}");
+        return new Vector2(width, height);
     }
 
     private static Vector2 ParsePosition(string[] parts, LineError error, string verb)

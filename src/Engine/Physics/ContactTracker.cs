@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using System.Numerics;
 using Engine.Core;
 using Jitter2.Dynamics;
@@ -23,6 +24,10 @@ internal sealed class ContactTracker
 
     private readonly record struct ArbiterChange(ulong Key1, ulong Key2, bool Began, Vector3 VelocityOf2RelativeTo1);
 
+    // PERF: made once, so sorting a step's changes allocates nothing.
+    private static readonly Comparison<ArbiterChange> ByShapes = static (a, b) =>
+        a.Key1 != b.Key1 ? a.Key1.CompareTo(b.Key1) : a.Key2 != b.Key2 ? a.Key2.CompareTo(b.Key2) : a.Began.CompareTo(b.Began);
+
     public int PairCount => _pairs.Count;
 
     // Jitter raises these on the stepping thread, once per body of the pair; duplicates are dropped when applied.
@@ -40,6 +45,8 @@ internal sealed class ContactTracker
     /// <summary>Turns the arbiters begun and ended during the step into solid pairs. Key1 is Body1's shape.</summary>
     public void ApplyArbiterChanges(Dictionary<ulong, Collider> colliders, Jitter2.World world)
     {
+        // In the order of the shapes' ids, not the order Jitter found them in, which varies from process to process.
+        CollectionsMarshal.AsSpan(_arbiterChanges).Sort(ByShapes);
         foreach (var change in _arbiterChanges)
         {
             if (!colliders.TryGetValue(change.Key1, out var a) || !colliders.TryGetValue(change.Key2, out var b)) continue;

@@ -7,7 +7,10 @@ using Jitter2.LinearMath;
 namespace Engine.Physics;
 
 // Queries against the broad-phase tree. Results see static, kinematic and sleeping bodies alike. Nothing here
-// allocates: candidates go into a reused buffer.
+// allocates: candidates go into a reused buffer. The tree's layout differs from one process to the next (Jitter widens
+// moving boxes by an unseeded random amount), so candidates are taken in the order of their shapes' ids, never the
+// tree's: queries come out the same in every run that made the same colliders, and a recorded play replays to the
+// same end.
 public sealed partial class PhysicsWorld
 {
     private ProxySink _candidates = new(64);
@@ -26,6 +29,7 @@ public sealed partial class PhysicsWorld
         var box = new JBoundingBox(center - new Vector3(radius), center + new Vector3(radius));
         _candidates.Count = 0;
         _world.DynamicTree.Query(ref _candidates, box);
+        _candidates.SortById();
         var sphere = SupportPrimitives.CreateSphere(radius);
         JVector origin = center;
         var identity = JQuaternion.Identity;
@@ -112,5 +116,20 @@ public sealed partial class PhysicsWorld
             if (Count == Items.Length) Array.Resize(ref Items, Items.Length * 2);
             Items[Count++] = item;
         }
+
+        /// <summary>Puts the candidates in the order of their shapes' ids (an insertion sort: a query finds a few).</summary>
+        public readonly void SortById()
+        {
+            for (int i = 1; i < Count; i++)
+            {
+                var item = Items[i];
+                ulong id = IdOf(item);
+                int j = i - 1;
+                for (; j >= 0 && IdOf(Items[j]) > id; j--) Items[j + 1] = Items[j];
+                Items[j + 1] = item;
+            }
+        }
+
+        private static ulong IdOf(IDynamicTreeProxy proxy) => proxy is Shape shape ? shape.ShapeId : ulong.MaxValue;
     }
 }

@@ -107,6 +107,18 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
         return new SqlitePreferences(path);
     }
 
+    /// <summary>Every stored key, in ordinal order (a snapshot of the save, for a recorded play).</summary>
+    public List<string> Keys()
+    {
+        using var command = _connection.CreateCommand();
+        command.CommandText = "SELECT key FROM prefs ORDER BY key";
+        using var rows = command.ExecuteReader();
+        var keys = new List<string>();
+        while (rows.Read()) keys.Add(rows.GetString(0));
+        keys.Sort(StringComparer.Ordinal);
+        return keys;
+    }
+
     public bool HasKey(string key)
     {
         ArgumentNullException.ThrowIfNull(key);

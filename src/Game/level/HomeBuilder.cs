@@ -34,6 +34,8 @@ public static class HomeBuilder
     /// </summary>
     public const float WALL_SOLID_HEIGHT = 4.5f;
     public const float WALL_THICKNESS = 0.25f;
+    /// <summary>How far a house's solid ground reaches under the yard before it, world units.</summary>
+    public const float GROUND_LEDGE = 3f;
     /// <summary>Where the gang starts in front of a house's entrance, world units before it.</summary>
     public const float START_DISTANCE = 2.5f;
     /// <summary>Wall pieces of the first room's front fade when the leader comes this close.</summary>
@@ -117,7 +119,19 @@ public static class HomeBuilder
         var ground = Child(street, "Ground", new Vector3(0, -0.5f, middle));
         ground.Layer = GameLayers.GROUND;
         ground.AddComponent(new BoxCollider { Size = new Vector3(2 * STREET_HALF_WIDTH + 2, 1, length) });
+        if (!firstOfStreet)
+        {
+            // A ledge of solid ground under the end of the yard before the house: that yard's house is put to sleep
+            // while this one is still played, and the pieces of this entrance's doors lying there must not drop.
+            var ledge = Child(street, "Ledge", new Vector3(0, -0.5f, front + GROUND_LEDGE / 2));
+            ledge.Layer = GameLayers.GROUND;
+            ledge.AddComponent(new BoxCollider { Size = new Vector3(2 * STREET_HALF_WIDTH + 2, 1, GROUND_LEDGE) });
+        }
         PrimitiveLook.Add(ground, Primitives.Box, Ground, Vector3.Zero, new Vector3(2 * STREET_HALF_WIDTH + 2, 1, length));
+        var catchUnder = Child(street, "DebrisCatch", new Vector3(0, -DebrisCatch.DEPTH - 1, middle));
+        catchUnder.Layer = GameLayers.FALL;
+        catchUnder.AddComponent(new BoxCollider { Size = new Vector3(2 * LAWN_HALF_WIDTH, 2, length + GROUND_LEDGE), IsTrigger = true });
+        catchUnder.AddComponent<DebrisCatch>();
         // Lawns beyond the walls: only to look at, out of reach.
         PrimitiveLook.Add(street, Primitives.Plane, Grass, new Vector3(0, -0.01f, middle), new Vector3(2 * LAWN_HALF_WIDTH, 1, length + (firstOfStreet ? 2 * LAWN_HALF_WIDTH : 0)));
         street.AddComponent(new NavFloorArea { minX = -STREET_HALF_WIDTH, maxX = STREET_HALF_WIDTH, minZ = back, maxZ = front });

@@ -8,6 +8,8 @@ namespace RubbleRush.Level;
 public sealed class HouseBlock
 {
     public readonly GameObject?[] block = new GameObject?[2];
+    /// <summary>Taken down for good, far behind the leader: never placed again in this map copy.</summary>
+    public bool retired;
 }
 
 /// <summary>
@@ -17,6 +19,12 @@ public sealed class HouseBlock
 public sealed class HouseBlockHandler : QBBehaviour
 {
     public const int LAST_HOUSE_INDEX = 12;
+    /// <summary>
+    /// A house this many houses behind the one entered is taken down, pieces, loot and all: a long play would
+    /// otherwise keep every house it passed until the next rebuild. The one just behind the active three stays
+    /// placed, asleep, for a player who turns back a little.
+    /// </summary>
+    public const int RETIRE_BEHIND = 3;
     public static readonly Vector3 LAST_GROUP_POSITION = new(-10.17311f, 0f, -404.2065f);
 
     public HouseGenerator houseGenerator = null!;
@@ -98,7 +106,7 @@ public sealed class HouseBlockHandler : QBBehaviour
         if (IsEmpty(index + 1)) SetHouseBlocks(index + 1, houseGenerator.GenerateHome(rooms, index + 1));
     }
 
-    private bool IsEmpty(int index) => !houseBlocks[index].block[0].Exists();
+    private bool IsEmpty(int index) => !houseBlocks[index].retired && !houseBlocks[index].block[0].Exists();
 
     private void SetHouseBlocks(int index, Group group)
     {
@@ -113,9 +121,26 @@ public sealed class HouseBlockHandler : QBBehaviour
     public void EnteredNewBlock(int houseID)
     {
         for (int i = 0; i < houseBlocks.Count; i++)
-            SetActiveArray(houseBlocks[i].block, i >= houseID - 1 && i <= houseID + 1);
+        {
+            if (i <= houseID - RETIRE_BEHIND) Retire(houseBlocks[i]);
+            else SetActiveArray(houseBlocks[i].block, i >= houseID - 1 && i <= houseID + 1);
+        }
         var entered = houseID < houseBlocks.Count ? houseBlocks[houseID].block[0] : null;
         if (entered.Exists() && entered.GetComponent<House>() is { } house) game.RaiseHouseEntered(house);
+    }
+
+    // Put to sleep at once and removed at the end of the frame, with the group that holds the house and its yard.
+    private void Retire(HouseBlock houseBlock)
+    {
+        if (houseBlock.retired) return;
+        houseBlock.retired = true;
+        var house = houseBlock.block[0];
+        if (!house.Exists()) return;
+        house.SetActive(false);
+        var group = house.GetComponentInParent<Group>(includeInactive: true);
+        Destroy(group != null ? group.GameObject : house);
+        houseBlock.block[0] = null;
+        houseBlock.block[1] = null;
     }
 
     private static void SetActiveArray(GameObject?[] array, bool active)

@@ -32,9 +32,10 @@ public sealed class WallManager : QBBehaviour, ITriggerEnterHandler, ITriggerExi
 
     public void OnTriggerExit(Collider other)
     {
-        if (!_inDoorways.Exit(other) || !IsLeader(other)) return;
+        // The leader's last volume to leave may be any of its own (body, weapon, pick-up reach): it is the leader that left.
+        if (!_inDoorways.Exit(other) || player.GetLeader() is not { } leading || ContactCounter.OwnerOf(other) != leading.GameObject) return;
 
-        var leader = other.GameObject;
+        var leader = leading.GameObject;
         int id = _house.id;
         if (_house.CheckEntering(leader))
         {
@@ -52,8 +53,6 @@ public sealed class WallManager : QBBehaviour, ITriggerEnterHandler, ITriggerExi
             qbManager.OnGameFinished(true, 0);
         }
     }
-
-    private bool IsLeader(Collider other) => player.GetLeader() is { } leader && other.GameObject == leader.GameObject;
 
     // A tween still running from the last doorway keeps going; both write the same scale, the newer one last.
     private void ScaleWalls(float height, float seconds, Ease ease)

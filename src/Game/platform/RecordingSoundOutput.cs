@@ -3,7 +3,7 @@ using System.Numerics;
 namespace RubbleRush.Platform;
 
 /// <summary>
-/// Sound output that plays nothing and writes down every request, for tests and headless runs. It knows the clip
+/// Sound output that plays nothing and writes down the requests (the latest ones), for tests and headless runs. It knows the clip
 /// names it is given and has a music source when asked to.
 /// </summary>
 public sealed class RecordingSoundOutput(IEnumerable<string> clips, bool hasMusic = false) : ISoundOutput
@@ -11,7 +11,7 @@ public sealed class RecordingSoundOutput(IEnumerable<string> clips, bool hasMusi
     private readonly HashSet<string> _clips = new(clips, StringComparer.Ordinal);
     private readonly List<RecordingSoundSource> _sources = new();
 
-    /// <summary>Every clip started, in order.</summary>
+    /// <summary>The clips started, in order: the latest <see cref="RecordingLimit.KEPT"/> at least.</summary>
     public List<SoundPlay> Plays { get; } = new();
 
     public IReadOnlyList<RecordingSoundSource> Sources => _sources;
@@ -37,7 +37,7 @@ public sealed class RecordingSoundOutput(IEnumerable<string> clips, bool hasMusi
     public void ResumeMusic() => MusicPlaying = HasMusic;
 
     internal void Record(RecordingSoundSource source, string clip, bool loop) =>
-        Plays.Add(new SoundPlay(clip, source.Volume, source.Pitch, loop, source));
+        RecordingLimit.Add(Plays, new SoundPlay(clip, source.Volume, source.Pitch, loop, source));
 }
 
 /// <summary>One clip started on a source, with the source's settings at that moment.</summary>

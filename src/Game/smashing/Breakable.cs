@@ -144,7 +144,9 @@ public sealed class Breakable : QBBehaviour, ITriggerEnterHandler
         }
         if (fractures != null)
         {
-            fractures.SetParent(game.trash, keepWorld: true);
+            // With the house, like its loot: a house put to sleep takes its floor away, and pieces left in the
+            // trash would drop out of the world.
+            fractures.SetParent(parent, keepWorld: true);
             fractures.SetActive(true);
         }
         bool bombs = game.bonusManager.GetBonus(BonusManager.Bonus.Bombs);

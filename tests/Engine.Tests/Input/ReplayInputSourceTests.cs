@@ -59,13 +59,33 @@ public class ReplayInputSourceTests
         Assert.Equal(new[] { "0.00,0.00 []", "0.00,1.00 [up]", "0.71,0.71 [d]", "1.00,0.00 []", "0.00,0.00 []" }, frames);
     }
 
+    [Fact]
+    public void A_steer_line_steers_its_one_frame_and_a_canvas_line_sizes_the_interface_from_its_frame_on()
+    {
+        var replay = ReplayInputSource.Parse("run.input", "2 steer -0.5 0.25\n3 canvas 1920 1080");
+        var input = new InputSystem();
+        input.AddSource(replay);
+        var frames = new List<string>();
+        for (int i = 0; i < 4; i++)
+        {
+            input.Read();
+            frames.Add($"{input.Steering.X:F2},{input.Steering.Y:F2} {input.Canvas.ScreenWidth}x{input.Canvas.ScreenHeight}");
+        }
+
+        Assert.Equal(new[] { "0.00,0.00 1248x2688", "-0.50,0.25 1248x2688", "0.00,0.00 1920x1080", "0.00,0.00 1920x1080" }, frames);
+    }
+
     [Theory]
-    [InlineData("1 down 10 10\n2 up\nwhat", 3, "expected 'FRAME down X Y', 'FRAME move X Y', 'FRAME up', 'FRAME key NAME', 'FRAME keydown NAME' or 'FRAME keyup NAME'")]
+    [InlineData("1 down 10 10\n2 up\nwhat", 3, "expected 'FRAME down X Y', 'FRAME move X Y', 'FRAME up', 'FRAME key NAME', 'FRAME keydown NAME', 'FRAME keyup NAME', 'FRAME steer X Y' or 'FRAME canvas WIDTH HEIGHT'")]
     [InlineData("x down 10 10", 1, "expected a frame number")]
     [InlineData("0 down 10 10", 1, "expected a frame number")]
     [InlineData("-3 down 10 10", 1, "expected a frame number")]
     [InlineData("5 key y\n\n4 key y", 3, "expected a frame number of at least 5")]
-    [InlineData("1 tap 10 10", 1, "expected down, move, up, key, keydown or keyup")]
+    [InlineData("1 tap 10 10", 1, "expected down, move, up, key, keydown, keyup, steer or canvas")]
+    [InlineData("1 steer 0.9 0.9", 1, "expected a steering vector no longer than 1")]
+    [InlineData("1 steer 1", 1, "expected 'FRAME steer X Y' with two coordinates")]
+    [InlineData("1 canvas 0 900", 1, "expected 'FRAME canvas WIDTH HEIGHT' with two whole numbers")]
+    [InlineData("1 canvas 1280 wide", 1, "expected 'FRAME canvas WIDTH HEIGHT' with two whole numbers")]
     [InlineData("1 down 10", 1, "expected 'FRAME down X Y' with two coordinates")]
     [InlineData("1 down 10 ten", 1, "expected a number for Y")]
     [InlineData("1 down NaN 10", 1, "expected a number for X")]

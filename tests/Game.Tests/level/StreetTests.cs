@@ -79,6 +79,61 @@ public class StreetTests
     }
 
     [Fact]
+    public void WalkingFarPastAHouse_TakesItDown_AndTurningBackNeverPlacesItAgain()
+    {
+        var f = SmallStreet.Boot();
+        for (int id = 1; id <= 6; id++)
+        {
+            Handler(f).CheckHouse(id);
+            f.Frames(1);
+        }
+        var placed = f.Game.trash.GetComponentsInChildren<House>(includeInactive: true).Select(h => h.id).OrderBy(i => i);
+        Assert.Equal(new[] { 4, 5, 6, 7 }, placed);
+        Assert.Equal(new[] { 5, 6, 7 }, ActiveHouses(f));
+
+        // Back two houses: the one asleep wakes, the ones taken down stay down.
+        Handler(f).CheckHouse(4);
+        f.Frames(1);
+        Handler(f).CheckHouse(3);
+        f.Frames(1);
+        Assert.Null(Placed(f, 2));
+        Assert.Null(Placed(f, 3));
+        Assert.Equal(new[] { 4 }, ActiveHouses(f).Where(id => id < 5));
+    }
+
+    [Fact]
+    public void DebrisJustBeforeAnEntrance_StaysOnTheGround_WhenTheHouseWhoseYardItLiesIn_GoesToSleep()
+    {
+        var f = SmallStreet.Boot();
+        Handler(f).CheckHouse(1);
+        var entrance = Placed(f, 1)!.GameObject.Position;
+        var piece = new GameObject("Piece") { Position = entrance + new Vector3(0.4f, 0.5f, 1.5f), LocalScale = new Vector3(0.3f), Layer = RubbleRush.Core.GameLayers.DEBRIS };
+        piece.AddComponent<Engine.Physics.BoxCollider>();
+        piece.AddComponent(new Engine.Physics.Rigidbody { Mass = 1 });
+        piece.SetParent(f.Game.trash, keepWorld: true);
+        f.Frames(30);
+
+        Handler(f).CheckHouse(2);
+        Assert.False(Placed(f, 0)!.GameObject.ActiveInHierarchy);
+        f.Frames(60);
+        Assert.InRange(piece.Position.Y, 0f, 0.5f);
+    }
+
+    [Fact]
+    public void APieceDrivenThroughTheFloor_IsPutAway_RatherThanFallingForEver()
+    {
+        var f = SmallStreet.Boot();
+        var house = Placed(f, 0)!;
+        var piece = house.breakables[0].fractures!.Children[0];
+        piece.SetParent(house.GameObject, keepWorld: true);
+        piece.SetActive(true);
+        piece.Position = house.GameObject.Position + new Vector3(1, -2, -3);
+        f.Frames(90);
+        Assert.False(piece.ActiveSelf);
+        Assert.True(piece.Position.Y > -2 * RubbleRush.Level.DebrisCatch.DEPTH, $"the piece fell to {piece.Position}");
+    }
+
+    [Fact]
     public void ALevelRebuiltRightAtTheEndOfTheList_StillContinuesTheStreet()
     {
         var f = SmallStreet.Boot();

@@ -143,6 +143,24 @@ public class WallManagerTests
     }
 
     [Fact]
+    public void ALeaderWhoseReachLeavesTheExitLast_StillCompletesTheHouse()
+    {
+        var f = new WallFixture();
+        // A volume of the leader's own reaching out behind it (as a swung weapon does): it leaves the exit's
+        // trigger after the leader's body has.
+        var reach = f.Leader.AddChildObject("Reach");
+        reach.Layer = f.Leader.Layer;
+        reach.LocalPosition = new Vector3(0, 1, 2.5f);
+        reach.AddComponent(new SphereCollider { IsTrigger = true, Radius = 0.4f });
+        f.Frames(1);
+
+        f.StepThrough(f.Leader, 2, 0, -3, -DEPTH - 1.5f, -DEPTH - 6);
+        f.Settle();
+        Assert.Equal(1f, f.WallHeight, 3);
+        Assert.Equal(1, f.Game.Data.GetHouse());
+    }
+
+    [Fact]
     public void ALeaderInsideTwoDoorwayTriggers_MovesTheWallsOnlyWhenItHasLeftBoth()
     {
         var f = new WallFixture();

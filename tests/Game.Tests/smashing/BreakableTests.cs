@@ -45,8 +45,8 @@ public class BreakableTests
         chair.TakeDamages(1);
         Assert.Equal(cubes, f.Cubes(f.House.GameObject).Count);
         Assert.Equal(1, f.House.brokenCount);
-        // The pre-cut pieces are let go into the world, in place.
-        var pieces = f.Game.Game.trash.FindChild(FurnitureBuilder.FRACTURES)!;
+        // The pre-cut pieces are let go in place, and stay with their house (they sleep when it sleeps, not fall).
+        var pieces = f.House.GameObject.FindChild(FurnitureBuilder.FRACTURES)!;
         Assert.True(pieces.ActiveInHierarchy);
         Assert.Equal(SmashFixture.Away.Z, pieces.Position.Z, 3);
     }
