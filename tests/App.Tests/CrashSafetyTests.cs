@@ -14,11 +14,11 @@ namespace App.Tests;
 /// </summary>
 public sealed class CrashSafetyTests(ITestOutputHelper output)
 {
-    // The play the game is killed in: a scripted run that smashes the first house, sells its loot at the yard's
-    // selling point and pays the coins into the pads. It sells and pays only from a fresh save; from a later save it
-    // plays on without selling, so the sale and payment kills are the first kill of each life.
-    private static readonly string[] Play = ["--seed", "1", "--input", SourceTreeFile("docs/screenshots/economy.input")];
-    private const int PLAY_FRAMES = 3100;
+    // The play the game is killed in: the bot smashes its way up the street, sells its loot at the yards' selling
+    // points and pays the coins into the pads, from a fresh save and from any save a kill left. Seeded and headless,
+    // an uninterrupted play from the same save always ends the same, which bounds what a killed one may hold.
+    private static readonly string[] Play = ["--seed", "1", "--autoplay"];
+    private const int PLAY_FRAMES = 6000;
 
     /// <summary>Kills in all, at least: RUBBLE_CRASH_KILLS (the README's crash command asks for 60), else a quick few.</summary>
     private static readonly int Kills = int.TryParse(Environment.GetEnvironmentVariable("RUBBLE_CRASH_KILLS"),
@@ -176,9 +176,6 @@ public sealed class CrashSafetyTests(ITestOutputHelper output)
 
     private static IEnumerable<string> PlayArguments(string folder) =>
         ["--headless", "--frames", PLAY_FRAMES.ToString(CultureInfo.InvariantCulture), "--data-dir", folder, .. Play];
-
-    private static string SourceTreeFile(string path) =>
-        Path.Combine(Path.GetDirectoryName(RubbleRush.GameBoot.LocateContent())!, path);
 
     private sealed class TempFolder : IDisposable
     {
