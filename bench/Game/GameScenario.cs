@@ -38,8 +38,8 @@ public sealed class GameScenario : IBenchScenario
 
         for (int i = 0; i < WarmUpFrames; i++) scene.RunFrame(1 / 60f);
         var steady = new List<double>(measured);
-        // Per steady frame: its time, whether a collection ran in it, and its slowest slot.
-        var frames = new List<(double Ms, bool Collected, Slot Slowest)>(measured);
+        // Per steady frame: its time, whether a collection ran in it, its slowest slot and its slowest module's fixed steps.
+        var frames = new List<(double Ms, bool Collected, Slot Slowest, string SlowestModule)>(measured);
         var placing = new List<double>();
         var slots = new double[(int)Slot.Count];
         var slotBytes = new long[(int)Slot.Count];
@@ -62,7 +62,7 @@ public sealed class GameScenario : IBenchScenario
             else
             {
                 steady.Add(ms);
-                frames.Add((ms, GC.CollectionCount(0) != collections, Slowest(scene.Timings)));
+                frames.Add((ms, GC.CollectionCount(0) != collections, Slowest(scene.Timings), SlowestModule(scene)));
             }
             placed = nowPlaced;
             for (int s = 0; s < slots.Length; s++)
@@ -101,6 +101,9 @@ public sealed class GameScenario : IBenchScenario
         Console.WriteLine($"frames_over_twice_median_with_a_collection: {spikes.Count(f => f.Collected)}");
         foreach (var slowest in spikes.GroupBy(f => f.Slowest))
             Console.WriteLine($"frames_over_twice_median_slowest_in_{slowest.Key}: {slowest.Count()}");
+        // The physics slot holds every module's fixed steps (navigation too): which of them dominated those frames.
+        foreach (var module in spikes.Where(f => f.Slowest == Slot.Physics).GroupBy(f => f.SlowestModule))
+            Console.WriteLine($"frames_over_twice_median_slowest_in_Physics_module_{module.Key}: {module.Count()}");
         Console.WriteLine($"collections_per_100_frames: {100.0 * frames.Count(f => f.Collected) / frames.Count:F1}");
         Console.WriteLine($"frames_placing_a_house: {placing.Count}");
         if (placing.Count > 0) Console.WriteLine($"ms_house_frame_max: {placing[^1]:F3}");
@@ -121,6 +124,14 @@ public sealed class GameScenario : IBenchScenario
         for (var stage = (Stage)0; stage < Stage.Count; stage++)
             Console.WriteLine($"bytes_per_frame_physics_{stage}: {stageBytes[(int)stage] / (double)measured:F1}");
         scene.Quit();
+    }
+
+    private static string SlowestModule(Scene scene)
+    {
+        int slowest = 0;
+        for (int m = 1; m < scene.Modules.Count; m++)
+            if (scene.Timings.FixedStepOf(m) > scene.Timings.FixedStepOf(slowest)) slowest = m;
+        return scene.Modules[slowest].GetType().Name;
     }
 
     private static int IndexOf(IReadOnlyList<IEngineModule> modules, IEngineModule module)
