@@ -3,6 +3,7 @@ using Engine.Core;
 using Engine.Storage;
 using RubbleRush.Core;
 using Slot = Engine.Core.FrameTimings.Slot;
+using Stage = Engine.Physics.PhysicsStepTimings.Stage;
 
 namespace RubbleRush.Bench.Game;
 
@@ -37,12 +38,16 @@ public sealed class GameScenario : IBenchScenario
 
         for (int i = 0; i < WarmUpFrames; i++) scene.RunFrame(1 / 60f);
         var steady = new List<double>(measured);
-        // Per steady frame: its time, whether a collection ran in it, and its slowest slot.
-        var frames = new List<(double Ms, bool Collected, Slot Slowest)>(measured);
+        // Per steady frame: its time, whether a collection ran in it, its slowest slot and its slowest module's fixed steps.
+        var frames = new List<(double Ms, bool Collected, Slot Slowest, string SlowestModule)>(measured);
         var placing = new List<double>();
         var slots = new double[(int)Slot.Count];
         var slotBytes = new long[(int)Slot.Count];
         var modules = new double[scene.Modules.Count];
+        var moduleBytes = new long[scene.Modules.Count];
+        var physics = scene.Services.Get<Engine.Physics.PhysicsWorld>()!;
+        int physicsModule = IndexOf(scene.Modules, physics);
+        var stageBytes = new long[(int)Stage.Count];
         int placed = PlacedHouses(game);
         long allocated = GC.GetAllocatedBytesForCurrentThread();
         long spawned = scene.SpawnedBytes;
@@ -57,7 +62,7 @@ public sealed class GameScenario : IBenchScenario
             else
             {
                 steady.Add(ms);
-                frames.Add((ms, GC.CollectionCount(0) != collections, Slowest(scene.Timings)));
+                frames.Add((ms, GC.CollectionCount(0) != collections, Slowest(scene.Timings), SlowestModule(scene)));
             }
             placed = nowPlaced;
             for (int s = 0; s < slots.Length; s++)
@@ -65,7 +70,14 @@ public sealed class GameScenario : IBenchScenario
                 slots[s] += scene.Timings[(Slot)s];
                 slotBytes[s] += scene.Timings.Bytes((Slot)s);
             }
-            for (int m = 0; m < modules.Length; m++) modules[m] += scene.Timings.FixedStepOf(m);
+            for (int m = 0; m < modules.Length; m++)
+            {
+                modules[m] += scene.Timings.FixedStepOf(m);
+                moduleBytes[m] += scene.Timings.FixedStepBytesOf(m);
+            }
+            // The physics world's stages hold its last step: counted only in frames that ran one.
+            if (scene.Timings.FixedStepOf(physicsModule) > 0)
+                for (var stage = (Stage)0; stage < Stage.Count; stage++) stageBytes[(int)stage] += physics.Timings.BytesAllocated(stage);
             // Turn now and then so the gang keeps re-planning round the leader.
             if (i % 120 == 60) leader.Move(i % 240 == 60 ? 150 : -150);
         }
@@ -89,6 +101,9 @@ public sealed class GameScenario : IBenchScenario
         Console.WriteLine($"frames_over_twice_median_with_a_collection: {spikes.Count(f => f.Collected)}");
         foreach (var slowest in spikes.GroupBy(f => f.Slowest))
             Console.WriteLine($"frames_over_twice_median_slowest_in_{slowest.Key}: {slowest.Count()}");
+        // The physics slot holds every module's fixed steps (navigation too): which of them dominated those frames.
+        foreach (var module in spikes.Where(f => f.Slowest == Slot.Physics).GroupBy(f => f.SlowestModule))
+            Console.WriteLine($"frames_over_twice_median_slowest_in_Physics_module_{module.Key}: {module.Count()}");
         Console.WriteLine($"collections_per_100_frames: {100.0 * frames.Count(f => f.Collected) / frames.Count:F1}");
         Console.WriteLine($"frames_placing_a_house: {placing.Count}");
         if (placing.Count > 0) Console.WriteLine($"ms_house_frame_max: {placing[^1]:F3}");
@@ -102,7 +117,28 @@ public sealed class GameScenario : IBenchScenario
             if (modules[m] > 0) Console.WriteLine($"ms_fixed_step_{scene.Modules[m].GetType().Name}: {modules[m] / measured:F3}");
         for (int s = 0; s < slots.Length; s++)
             Console.WriteLine($"bytes_per_frame_{(Slot)s}: {slotBytes[s] / (double)measured:F1}");
+        for (int m = 0; m < modules.Length; m++)
+            if (modules[m] > 0) Console.WriteLine($"bytes_per_frame_fixed_step_{scene.Modules[m].GetType().Name}: {moduleBytes[m] / (double)measured:F1}");
+        // Of the physics world's: Jitter's own step (and its stepping thread only) apart from our stages; the
+        // dispatch holds the game's handlers, template spawns (break effects, loot) included.
+        for (var stage = (Stage)0; stage < Stage.Count; stage++)
+            Console.WriteLine($"bytes_per_frame_physics_{stage}: {stageBytes[(int)stage] / (double)measured:F1}");
         scene.Quit();
+    }
+
+    private static string SlowestModule(Scene scene)
+    {
+        int slowest = 0;
+        for (int m = 1; m < scene.Modules.Count; m++)
+            if (scene.Timings.FixedStepOf(m) > scene.Timings.FixedStepOf(slowest)) slowest = m;
+        return scene.Modules[slowest].GetType().Name;
+    }
+
+    private static int IndexOf(IReadOnlyList<IEngineModule> modules, IEngineModule module)
+    {
+        for (int i = 0; i < modules.Count; i++)
+            if (modules[i] == module) return i;
+        throw new InvalidOperationException("The game's scene has no physics world.");
     }
 
     private static Slot Slowest(FrameTimings timings)

@@ -4,6 +4,7 @@ using Engine.Storage;
 using RubbleRush.Core;
 using Slot = Engine.Core.FrameTimings.Slot;
 using Stage = RubbleRush.Core.RebuildTimings.Stage;
+using PhysicsStage = Engine.Physics.PhysicsStepTimings.Stage;
 
 namespace RubbleRush.Bench.Rebuild;
 
@@ -51,6 +52,11 @@ public sealed class RebuildScenario : IBenchScenario
         var slots = new double[(int)Slot.Count][];
         for (int s = 0; s < stages.Length; s++) stages[s] = new double[Measured];
         for (int s = 0; s < slots.Length; s++) slots[s] = new double[Measured];
+        var physics = scene.Services.Get<Engine.Physics.PhysicsWorld>()!;
+        var modules = new double[scene.Modules.Count][];
+        for (int s = 0; s < modules.Length; s++) modules[s] = new double[Measured];
+        var steps = new double[(int)PhysicsStage.Count][];
+        for (int s = 0; s < steps.Length; s++) steps[s] = new double[Measured];
         var bytes = new double[Measured];
         int collections = 0;
         for (int i = 0; i < WarmUps + Measured; i++)
@@ -71,6 +77,8 @@ public sealed class RebuildScenario : IBenchScenario
             total[m] = reset[m] + frame[m];
             for (int s = 0; s < stages.Length; s++) stages[s][m] = game.rebuildTimings[(Stage)s];
             for (int s = 0; s < slots.Length; s++) slots[s][m] = scene.Timings[(Slot)s];
+            for (int s = 0; s < modules.Length; s++) modules[s][m] = scene.Timings.FixedStepOf(s);
+            for (int s = 0; s < steps.Length; s++) steps[s][m] = physics.Timings[(PhysicsStage)s];
             bytes[m] = GC.GetAllocatedBytesForCurrentThread() - allocated;
             collections += GC.CollectionCount(0) - gcBefore;
         }
@@ -81,6 +89,11 @@ public sealed class RebuildScenario : IBenchScenario
         for (int s = 0; s < stages.Length; s++) Console.WriteLine($"{p}_reset_{(Stage)s}_ms: {Median(stages[s]):F2}");
         Console.WriteLine($"{p}_first_frame_ms: {Median(frame):F2}");
         for (int s = 0; s < slots.Length; s++) Console.WriteLine($"{p}_first_frame_{(Slot)s}_ms: {Median(slots[s]):F2}");
+        // The first frame's fixed step split by engine module, and the physics world's step by stage.
+        for (int s = 0; s < modules.Length; s++)
+            Console.WriteLine($"{p}_first_frame_fixed_step_{scene.Modules[s].GetType().Name}_ms: {Median(modules[s]):F2}");
+        for (int s = 0; s < steps.Length; s++) Console.WriteLine($"{p}_first_frame_physics_{(PhysicsStage)s}_ms: {Median(steps[s]):F2}");
+        Console.WriteLine($"{p}_first_frame_trigger_pairs_tested: {physics.TriggerPairsTestedLastStep}");
         Console.WriteLine($"{p}_allocated_mb: {Median(bytes) / 1e6:F1}");
         Console.WriteLine($"{p}_collections_per_rebuild: {collections / (double)Measured:F1}");
         scene.Quit();

@@ -13,6 +13,7 @@ public sealed class FrameTimings
     private long _mark;
     private long _allocatedMark;
     private double[] _moduleMilliseconds = Array.Empty<double>();
+    private long[] _moduleBytes = Array.Empty<long>();
 
     public double this[Slot slot] => _milliseconds[(int)slot];
 
@@ -28,10 +29,21 @@ public sealed class FrameTimings
     /// </summary>
     public double FixedStepOf(int index) => index < _moduleMilliseconds.Length ? _moduleMilliseconds[index] : 0;
 
+    /// <summary>Bytes the main thread allocated in the engine module at <paramref name="index"/>'s fixed steps during the last frame.</summary>
+    public long FixedStepBytesOf(int index) => index < _moduleBytes.Length ? _moduleBytes[index] : 0;
+
     internal void Reset(int modules)
     {
-        if (_moduleMilliseconds.Length != modules) _moduleMilliseconds = new double[modules];
-        else Array.Clear(_moduleMilliseconds);
+        if (_moduleMilliseconds.Length != modules)
+        {
+            _moduleMilliseconds = new double[modules];
+            _moduleBytes = new long[modules];
+        }
+        else
+        {
+            Array.Clear(_moduleMilliseconds);
+            Array.Clear(_moduleBytes);
+        }
         Array.Copy(_milliseconds, _previous, _previous.Length);
         Array.Clear(_milliseconds);
         Array.Clear(_bytes);
@@ -39,10 +51,14 @@ public sealed class FrameTimings
         _allocatedMark = GC.GetAllocatedBytesForCurrentThread();
     }
 
-    /// <summary>Adds the time since the last mark to module <paramref name="index"/>'s fixed steps, without closing a slot.</summary>
-    internal void MarkModule(int index, long since)
+    /// <summary>
+    /// Adds the time and bytes since <paramref name="since"/> and <paramref name="allocatedSince"/> to module
+    /// <paramref name="index"/>'s fixed steps, without closing a slot.
+    /// </summary>
+    internal void MarkModule(int index, long since, long allocatedSince)
     {
         _moduleMilliseconds[index] += (Stopwatch.GetTimestamp() - since) * 1000.0 / Stopwatch.Frequency;
+        _moduleBytes[index] += GC.GetAllocatedBytesForCurrentThread() - allocatedSince;
     }
 
     internal void Mark(Slot slot)

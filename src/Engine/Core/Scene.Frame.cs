@@ -23,8 +23,9 @@ public sealed partial class Scene
             for (int i = 0; i < _modules.Count; i++)
             {
                 long start = System.Diagnostics.Stopwatch.GetTimestamp();
+                long allocated = GC.GetAllocatedBytesForCurrentThread();
                 _modules[i].FixedStep(EngineTime.FixedDeltaTime);
-                Timings.MarkModule(i, start);
+                Timings.MarkModule(i, start, allocated);
             }
             Time.EndFixedStep();
             Timings.Mark(Slot.Physics);

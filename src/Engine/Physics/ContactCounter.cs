@@ -17,8 +17,21 @@ namespace Engine.Physics;
 /// </remarks>
 public sealed class ContactCounter : IFreshInEachCopy
 {
-    private readonly Dictionary<Collider, (GameObject Owner, int Contacts)> _byCollider = new();
-    private readonly Dictionary<GameObject, int> _byOwner = new();
+    private readonly Dictionary<Collider, (GameObject Owner, int Contacts)> _byCollider;
+    private readonly Dictionary<GameObject, int> _byOwner;
+    private readonly int _capacity;
+
+    /// <summary>
+    /// A counter with room for <paramref name="capacity"/> colliders (and as many objects) before it grows; each
+    /// copy gets the same room, so a handler whose copies meet a crowd does not grow them in the middle of play.
+    /// </summary>
+    public ContactCounter(int capacity = 0)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(capacity);
+        _capacity = capacity;
+        _byCollider = new Dictionary<Collider, (GameObject, int)>(capacity);
+        _byOwner = new Dictionary<GameObject, int>(capacity);
+    }
 
     /// <summary>How many objects are in contact.</summary>
     public int Count => _byOwner.Count;
@@ -55,7 +68,7 @@ public sealed class ContactCounter : IFreshInEachCopy
         return true;
     }
 
-    object IFreshInEachCopy.FreshCopy() => new ContactCounter();
+    object IFreshInEachCopy.FreshCopy() => new ContactCounter(_capacity);
 
     public void Clear()
     {

@@ -128,8 +128,16 @@ public sealed partial class PhysicsWorld
         {
             collider.ShapeGroup = owner.CollisionGroup;
             collider.AttachedRigidbody = owner;
+            // PERF: a body without shapes moves for free; placed where its object now is (a spawned copy is often
+            // moved after it was enabled), its shapes join the broad phase where they belong and stay there.
+            if (owner.Colliders.Count == 0) owner.TeleportToObject();
             owner.Colliders.Add(collider);
-            AddShape(collider, owner.Body!, collider.OffsetFromObject - owner.CenterOfMass);
+            var geometry = collider.CreateGeometry(collider.ShapeScale);
+            collider.Geometry = geometry;
+            // A solid part moves the centre of mass: settled before the shape joins, so that its shape need not be
+            // made again (with or without an offset) once the body's mass is settled.
+            if (!collider.ShapeIsTrigger) owner.RecenterInPlace();
+            AddShape(collider, owner.Body!, collider.OffsetFromObject - owner.CenterOfMass, geometry);
             owner.MassDirty = true;
         }
         else
@@ -141,7 +149,7 @@ public sealed partial class PhysicsWorld
             body.Position = position;
             body.Orientation = rotation;
             collider.ShapeGroup = 0;
-            AddShape(collider, body, collider.OffsetFromObject);
+            AddShape(collider, body, collider.OffsetFromObject, collider.CreateGeometry(collider.ShapeScale));
             body.MotionType = MotionType.Static;
             collider.StaticBody = body;
             collider.StaticPosition = position;
@@ -172,7 +180,8 @@ public sealed partial class PhysicsWorld
     /// Puts the body's origin at the solid colliders' centre of mass and each collider's geometry at its place
     /// relative to it (Jitter does not recentre offset shapes itself).
     /// </summary>
-    internal void PlaceShapes(Rigidbody rigidbody)
+    /// <summary>The centre of mass of the body's solid colliders (unit density), in its object's space.</summary>
+    internal static Vector3 CenterOfSolids(Rigidbody rigidbody)
     {
         var weighted = Vector3.Zero;
         float total = 0f;
@@ -183,10 +192,16 @@ public sealed partial class PhysicsWorld
             weighted += (collider.OffsetFromObject + Vector3.Transform(geometryCenter, collider.RotationFromObject)) * mass;
             total += mass;
         }
-        var center = total > 0f ? weighted / total : Vector3.Zero;
-        rigidbody.CenterOfMass = center;
+        return total > 0f ? weighted / total : Vector3.Zero;
+    }
+
+    /// <summary>Puts the body's shapes round its <see cref="Rigidbody.CenterOfMass"/>.</summary>
+    internal void PlaceShapes(Rigidbody rigidbody)
+    {
+        var center = rigidbody.CenterOfMass;
         foreach (var collider in rigidbody.Colliders)
         {
+            if (collider.Shape == null) continue; // joining: placed as it joins
             var translation = collider.OffsetFromObject - center;
             bool wrapped = collider.Shape is LinkedTransformed;
             if (wrapped == NeedsTransform(collider, translation))
@@ -196,13 +211,12 @@ public sealed partial class PhysicsWorld
             }
             // The shape changes kind (plain or offset): its contacts end and will begin again.
             RemoveShape(collider);
-            AddShape(collider, rigidbody.Body!, translation);
+            AddShape(collider, rigidbody.Body!, translation, collider.CreateGeometry(collider.ShapeScale));
         }
     }
 
-    private void AddShape(Collider collider, RigidBody body, Vector3 translation)
+    private void AddShape(Collider collider, RigidBody body, Vector3 translation, RigidBodyShape geometry)
     {
-        var geometry = collider.CreateGeometry(collider.ShapeScale);
         RigidBodyShape shape = NeedsTransform(collider, translation)
             ? new LinkedTransformed(collider, geometry, translation, JMatrix.CreateFromQuaternion(collider.RotationFromObject))
             : geometry;

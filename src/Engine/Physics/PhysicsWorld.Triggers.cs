@@ -156,12 +156,15 @@ public sealed partial class PhysicsWorld
     /// <summary>Which pairs the tree keeps. Runs on Jitter's worker threads: reads only values copied into the shapes.</summary>
     private bool CollidesInBroadPhase(IDynamicTreeProxy a, IDynamicTreeProxy b)
     {
-        if (!Jitter2.World.DefaultDynamicTreeFilter(a, b)) return false;
-        if (a is not ILinkedShape linkedA || b is not ILinkedShape linkedB) return true;
+        if (a is not ILinkedShape linkedA || b is not ILinkedShape linkedB) return Jitter2.World.DefaultDynamicTreeFilter(a, b);
         var first = linkedA.Owner;
         var second = linkedB.Owner;
-        if (first.ShapeGroup != 0 && first.ShapeGroup == second.ShapeGroup) return false;
+        // PERF: the tree asks about every shape whose bounds overlap one joining, leaving or moving (a gang spawned
+        // on one spot: each of some 900 shapes against all the others); the layer table turns most of them away,
+        // so it is asked first.
         if (!Layers.Collide(first.ShapeLayer, second.ShapeLayer)) return false;
+        if (first.ShapeGroup != 0 && first.ShapeGroup == second.ShapeGroup) return false;
+        if (!Jitter2.World.DefaultDynamicTreeFilter(a, b)) return false;
         // Trigger pairs are kept for the scan (the solver never sees them); two static colliders never meet.
         if (first.ShapeIsTrigger || second.ShapeIsTrigger) return !(first.ShapeIsStatic && second.ShapeIsStatic);
         return true;

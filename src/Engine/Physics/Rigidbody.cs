@@ -164,13 +164,37 @@ public sealed partial class Rigidbody : Component
     internal void RebuildMass()
     {
         MassDirty = false;
-        World!.PlaceShapes(this);
-        TeleportToObject();
+        if (!RecenterInPlace())
+        {
+            CenterOfMass = PhysicsWorld.CenterOfSolids(this);
+            World!.PlaceShapes(this);
+            TeleportToObject();
+        }
         bool solid = false;
         foreach (var collider in Colliders) solid |= !collider.ShapeIsTrigger;
         if (solid) Body!.SetMassInertia(_mass);
         else Body!.SetMassInertia(new JSymmetricMatrix(1f, 0f, 0f, 1f, 0f, 1f) * (0.1f * _mass), _mass);
         ApplyFreeze();
+    }
+
+    /// <summary>
+    /// Moves the body's centre to that of its solid colliders without moving any shape, when its object stayed put
+    /// and it touches nothing (a body that just joined, or one resting alone); false otherwise, and nothing changed.
+    /// </summary>
+    internal bool RecenterInPlace()
+    {
+        var body = Body!;
+        if (body.Contacts.Count != 0 || GameObject.Position != SyncedPosition || GameObject.Rotation != SyncedRotation) return false;
+        // PERF: shifting the body by as much as its shapes shift back leaves every shape where it was, so none goes
+        // through the broad phase again. Jitter's pose setters refresh each shape against all the shapes its bounds
+        // overlap, twice per setter: for a gang spawned on one spot (some 900 shapes on top of each other) that made
+        // the first step after a level rebuild cost 130 ms.
+        var center = PhysicsWorld.CenterOfSolids(this);
+        body.Data.Position += Vector3.Transform(center - CenterOfMass, body.Orientation);
+        CenterOfMass = center;
+        World!.PlaceShapes(this);
+        body.SetActivationState(true);
+        return true;
     }
 
     /// <summary>Puts the body where the object is (game code moved it, or the centre of mass moved).</summary>

@@ -22,7 +22,9 @@ public sealed class WallManager : QBBehaviour, ITriggerEnterHandler, ITriggerExi
     private House _house = null!;
     // Every member is counted once however many of the doorway triggers it overlaps at a time: the walls move only
     // when the leader has left the last of them, also when it took over the lead while inside.
-    private readonly ContactCounter _inDoorways = new();
+    // Room for a gang of about 40, each member with a body, a weapon and a pick-up volume.
+    private readonly ContactCounter _inDoorways = new(DOORWAY_ROOM);
+    private const int DOORWAY_ROOM = 128;
 
     protected override void Start() => _house = GameObject.GetComponentInParent<House>()!;
 

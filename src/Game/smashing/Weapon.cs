@@ -15,7 +15,17 @@ public sealed class Weapon : QBBehaviour
     /// <summary>Reach of the melee scan, world units.</summary>
     public float range = 1f;
 
+    /// <summary>Pieces one swing can strike before the list of struck pieces grows.</summary>
+    private const int STRUCK_ROOM = 8;
+
     private readonly List<Breakable> _struck = new();
+
+    // PERF: a copy's list starts empty and would grow on its first strikes, in the middle of play.
+    protected override void Awake()
+    {
+        base.Awake();
+        _struck.Capacity = STRUCK_ROOM;
+    }
 
     /// <summary>True the first time the current swing meets <paramref name="target"/>, false after that.</summary>
     public bool Strike(Breakable target)

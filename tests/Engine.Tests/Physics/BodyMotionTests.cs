@@ -164,6 +164,53 @@ public class BodyMotionTests
         Assert.Equal(0f, weight.Position.Z, 1);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Bodies_joining_on_one_spot_have_their_colliders_where_their_objects_are_and_turn_about_their_solid_centre(bool movedAfterEnabling)
+    {
+        // A gang spawned on one spot: kinematic bodies with an offset capsule and a weapon trigger on a hand, which
+        // a spawned copy may be moved after it was enabled.
+        using var world = new PhysicsTestScene();
+        var members = new List<(Engine.Core.GameObject Member, Rigidbody Body, CapsuleCollider Capsule, BoxCollider Blade)>();
+        for (int i = 0; i < 3; i++)
+        {
+            var member = world.Object("Member" + i, Vector3.Zero);
+            var hand = new Engine.Core.GameObject("Hand");
+            hand.SetParent(member, keepWorld: false);
+            hand.LocalPosition = new Vector3(0.5f, 1, 0);
+            var blade = hand.AddComponent<BoxCollider>();
+            blade.IsTrigger = true;
+            blade.Size = new Vector3(0.2f);
+            var body = member.AddComponent<Rigidbody>();
+            body.IsKinematic = true;
+            var capsule = member.AddComponent<CapsuleCollider>();
+            capsule.Center = new Vector3(0, 1, 0);
+            if (movedAfterEnabling) member.Position = new Vector3(3, 0, 2 * i);
+            members.Add((member, body, capsule, blade));
+        }
+        static Vector3 Middle((Vector3 Min, Vector3 Max) bounds) => (bounds.Min + bounds.Max) / 2;
+        void AssertInPlace(string when)
+        {
+            // A query first: it settles what joined since the last step.
+            var first = members[0].Member.Position;
+            Assert.True(world.Physics.Raycast(first + new Vector3(0, 1, -5), Vector3.UnitZ, 4.8f, out var hit), when);
+            Assert.IsType<CapsuleCollider>(hit.Collider);
+            Assert.Equal(first.Z - members[0].Capsule.Radius, hit.Point.Z, 2);
+            foreach (var (member, body, capsule, blade) in members)
+            {
+                var at = member.Position;
+                Assert.True(Vector3.Distance(at + new Vector3(0, 1, 0), body.WorldCenterOfMass) < 1e-4f, $"{member.Name} {when}: centre {body.WorldCenterOfMass}");
+                Assert.True(Vector3.Distance(at + new Vector3(0, 1, 0), Middle(capsule.Bounds)) < 0.05f, $"{member.Name} {when}: capsule {Middle(capsule.Bounds)}");
+                Assert.True(Vector3.Distance(at + new Vector3(0.5f, 1, 0), Middle(blade.Bounds)) < 0.05f, $"{member.Name} {when}: blade {Middle(blade.Bounds)}");
+            }
+        }
+
+        AssertInPlace("before the first step");
+        world.Steps(1);
+        AssertInPlace("after the first step");
+    }
+
     [Fact]
     public void A_shrunk_capsule_settles_to_its_new_size_instead_of_floating()
     {
