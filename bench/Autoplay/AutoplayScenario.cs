@@ -20,8 +20,8 @@ public sealed class AutoplayScenario : IBenchScenario
     private const int MIN_FRAMES = 600;
     private const int MAX_FRAMES = 100_000;
     private const int MAX_MEMBERS = 1000;
-    /// <summary>A short play first, not printed, so the first measured start does not pay for compiling the game.</summary>
-    private const int WARM_UP_FRAMES = 300;
+    /// <summary>A play first, not printed, so the first measured play does not pay for compiling the game and tiering it up.</summary>
+    private const int WARM_UP_FRAMES = 2400;
     private const int ROUNDS = 2;
 
     public string Name => "autoplay";
