@@ -104,10 +104,13 @@ public sealed partial class PhysicsWorld
     {
         public IDynamicTreeProxy[] Items;
         public int Count;
+        // The shapes' ids of the candidates while they are sorted.
+        private ulong[] _keys;
 
         public ProxySink(int capacity)
         {
             Items = new IDynamicTreeProxy[capacity];
+            _keys = new ulong[capacity];
             Count = 0;
         }
 
@@ -117,19 +120,17 @@ public sealed partial class PhysicsWorld
             Items[Count++] = item;
         }
 
-        /// <summary>Puts the candidates in the order of their shapes' ids (an insertion sort: a query finds a few).</summary>
-        public readonly void SortById()
+        /// <summary>
+        /// Puts the candidates in the order of their shapes' ids. A gang standing on one spot makes a scan find hundreds,
+        /// so the sort must stay n log n; sorting by a parallel array of plain keys allocates nothing.
+        /// </summary>
+        public void SortById()
         {
-            for (int i = 1; i < Count; i++)
-            {
-                var item = Items[i];
-                ulong id = IdOf(item);
-                int j = i - 1;
-                for (; j >= 0 && IdOf(Items[j]) > id; j--) Items[j + 1] = Items[j];
-                Items[j + 1] = item;
-            }
+            if (_keys.Length < Items.Length) _keys = new ulong[Items.Length];
+            for (int i = 0; i < Count; i++) _keys[i] = IdOf(Items[i]);
+            _keys.AsSpan(0, Count).Sort(Items.AsSpan(0, Count));
         }
 
-        private static ulong IdOf(IDynamicTreeProxy proxy) => proxy is Shape shape ? shape.ShapeId : ulong.MaxValue;
+        private static ulong IdOf(IDynamicTreeProxy? proxy) => proxy is Shape shape ? shape.ShapeId : ulong.MaxValue;
     }
 }

@@ -14,7 +14,7 @@ public sealed class RenderRegistry
     internal readonly List<Camera> Cameras = new();
     internal readonly List<Light> Lights = new();
     internal readonly List<ParticleSystem> ParticleSystems = new();
-    internal readonly List<TrailRenderer> Trails = new();
+    internal readonly SwapList<TrailRenderer> Trails = new();
     internal readonly List<WorldText> Texts = new();
     internal readonly List<IPoseTracked> Tracked = new();
     private readonly List<IOverlayDrawer> _overlays = new();
@@ -94,7 +94,8 @@ internal interface ISwapListItem
 
 /// <summary>
 /// An unordered list with O(1) removal: the last item moves into the hole. PERF: thousands of pooled cubes are
-/// enabled and disabled per second; a plain list would scan for each removal.
+/// enabled and disabled per second, each with its renderer and trail; a plain list would scan and shift for each
+/// removal, and stacking a big backpack at once took seconds.
 /// </summary>
 internal sealed class SwapList<T> where T : class, ISwapListItem
 {

@@ -85,7 +85,7 @@ public sealed class AutoPlayer : IInputSource
         }
         var at = StreetView.Ground(leader.GameObject.Position);
         var heading = goal is { } point ? point - at : Vector2.Zero;
-        heading = _hazards.Adjust(at, heading, _street.Houses, game.trash);
+        heading = _hazards.Adjust(at, heading, _street.Houses, game.trash, game.player.charactersParent);
         if (!_street.Pressing) heading = _unstick.Adjust(at, heading, time.GameTimeExact);
         if (heading.LengthSquared() < 0.01f)
         {

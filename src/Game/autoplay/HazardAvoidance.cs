@@ -24,7 +24,7 @@ public sealed class HazardAvoidance
     private readonly List<House> _gone = new();
 
     /// <summary>The way to walk: <paramref name="wanted"/> (any length) bent away from the kill volumes near <paramref name="at"/>.</summary>
-    public Vector2 Adjust(Vector2 at, Vector2 wanted, IReadOnlyList<House> houses, GameObject trash)
+    public Vector2 Adjust(Vector2 at, Vector2 wanted, IReadOnlyList<House> houses, GameObject trash, GameObject? gang)
     {
         if (wanted == Vector2.Zero) return wanted;
         Forget(houses);
@@ -38,7 +38,7 @@ public sealed class HazardAvoidance
                 if (zones[i].GameObject.ActiveInHierarchy) push += Away(feet, zones[i].ClosestPointOnBounds(feet));
         }
         _bullets.Clear();
-        trash.GetComponentsInChildren(_bullets);
+        LooseInTrash.Collect(trash, gang, _bullets);
         for (int i = 0; i < _bullets.Count; i++) push += Away(feet, _bullets[i].GameObject.Position);
         if (push == Vector2.Zero) return wanted;
         var bent = way + push * PUSH;

@@ -51,7 +51,7 @@ public sealed class StreetView
         _houses.Sort(static (a, b) => a.id.CompareTo(b.id));
         _doorways.Sort(static (a, b) => b.Y.CompareTo(a.Y));
         _cubes.RemoveAll(static cube => !cube.canBeCollected || cube.isFlying);
-        game.trash.GetComponentsInChildren(_keys);
+        LooseInTrash.Collect(game.trash, game.player.charactersParent, _keys);
     }
 
     private void CollectDoorways(GameObject house)

@@ -124,19 +124,24 @@ public sealed class Player : QBBehaviour
     }
 
     /// <summary>
-    /// Refills the leader's backpack from the save: the cubes are taken from the pool in quality order and reach
-    /// the bag on the next frame. A damaged text restores the counts before its first bad part, within the bound
-    /// of <see cref="DataManager.BACKPACK"/>.
+    /// Refills the leader's backpack from the save: the cubes are taken from the pool in quality order, straight
+    /// under the bag, and take their slots on the next frame. A damaged text restores the counts before its first
+    /// bad part, within the bound of <see cref="DataManager.BACKPACK"/>.
     /// </summary>
+    /// <remarks>
+    /// PERF: served under the trash, each cube was taken out of it again when it was stacked, and every removal
+    /// shifted the long list of the trash's children: a big saved backpack took seconds to restore.
+    /// </remarks>
     private void InitBackpack()
     {
         var counts = dataManager.GetBackpackCounts();
         var pool = resourcesManager.pool;
         var position = GameObject.Position;
+        var bag = GetLeader()!.bag;
         for (int quality = 0; quality < counts.Length; quality++)
             for (int n = 0; n < counts[quality]; n++)
             {
-                var cube = pool.GetCollectible(position, game.trash);
+                var cube = pool.GetCollectible(position, bag);
                 cube.quality = (Quality)quality;
                 cube.GameObject.KillTweens();
                 cube.AddToBackpack(0);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Core;
+using Engine.Rendering;
 using Engine.Rendering.Components;
 
 namespace Engine.Tests.Rendering;
@@ -58,5 +59,26 @@ public class TrailRendererTests
         _scene.RunFrame(0.1f);
         Assert.Equal(1, _trail.PointCount);
         Assert.Equal(50f, _trail.Point(0).X);
+    }
+
+    [Fact]
+    public void DisablingTrailsInAnyOrder_LeavesEveryOtherEnabledTrailDrawnOnce_AndACopyRegistersItself()
+    {
+        var trails = new List<TrailRenderer> { _trail };
+        for (int i = 0; i < 4; i++) trails.Add((TrailRenderer)_scene.CreateObject("Trail" + i).AddComponent(new TrailRenderer()));
+        // A copy carries its original's place in the registry: it must still be counted as a trail of its own.
+        var copy = _scene.Instantiate(_mover).GetComponent<TrailRenderer>()!;
+        trails.Add(copy);
+        var drawn = RenderRegistry.Of(_scene).Trails;
+
+        trails[0].Enabled = false;
+        trails[3].Enabled = false;
+        trails[0].Enabled = true;
+        trails[5].Enabled = false;
+
+        var expected = new[] { trails[0], trails[1], trails[2], trails[4] };
+        var registered = Enumerable.Range(0, drawn.Count).Select(i => drawn[i]).ToList();
+        Assert.Equal(expected.Length, registered.Count);
+        Assert.All(expected, trail => Assert.Contains(trail, registered));
     }
 }

@@ -161,6 +161,20 @@ public class BackpackTests
     }
 
     [Fact]
+    public void RestoredCubes_AreServedStraightIntoTheBag_NeverThroughTheTrash_AndTakeTheirSlotsInOrder()
+    {
+        var prefs = new MemoryPreferences();
+        prefs.SetString(DataManager.BACKPACK + "1", "20 0 0 0 5");
+        var f = new GameFixture(prefs);
+        var bag = Leader(f).bag;
+        Assert.Equal(25, bag.Children.Count);
+        Assert.DoesNotContain(f.Game.trash.Children, child => child.GetComponent<Collectible>() != null);
+        f.Frames(1, FRAME);
+        for (int i = 0; i < bag.Children.Count; i++) Assert.Equal(Character.SlotPosition(i), bag.Children[i].LocalPosition);
+        Assert.Equal(Quality.Diamond, bag.Children[^1].GetComponent<Collectible>()!.quality);
+    }
+
+    [Fact]
     public void HeadlessReport_GivesTheLeadersStackedCubesPerQuality()
     {
         var f = WithSavedBackpack("2 0 0 0 1");

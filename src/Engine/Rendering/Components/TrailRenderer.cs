@@ -9,7 +9,7 @@ namespace Engine.Rendering.Components;
 /// width runs from <see cref="Width"/> at the object to <see cref="EndWidth"/> at the tail and the colour from
 /// <see cref="StartColor"/> to <see cref="EndColor"/>. The ribbon turns to face the camera.
 /// </summary>
-public sealed class TrailRenderer : Component
+public sealed class TrailRenderer : Component, ISwapListItem
 {
     private const int Capacity = 64;
     private readonly Vector3[] _points = new Vector3[Capacity];
@@ -28,6 +28,8 @@ public sealed class TrailRenderer : Component
     public float MinVertexDistance { get; set; } = 0.1f;
 
     public int PointCount => _count;
+
+    int ISwapListItem.SwapListIndex { get; set; } = -1;
 
     /// <summary>Point <paramref name="index"/>, from the oldest (0) to the newest.</summary>
     public Vector3 Point(int index) => _points[(_first + index) % Capacity];

@@ -10,7 +10,7 @@ internal static unsafe class EffectDrawer
 {
     private const int Triangles = 0x0004;
 
-    public static void DrawTrails(List<TrailRenderer> trails, Vector3 eye, float now)
+    public static void DrawTrails(SwapList<TrailRenderer> trails, Vector3 eye, float now)
     {
         if (trails.Count == 0) return;
         // The ribbons are batched by rlgl: flush what came before, draw them two-sided, flush again.
