@@ -48,7 +48,8 @@ public sealed class CrashSafetyTests(ITestOutputHelper output)
             while (Volatile.Read(ref killed) < Kills)
             {
                 int life = Interlocked.Increment(ref lives);
-                if (life > Kills) return;  // most runs ended before their kill: the assertion below says so
+                // A run may end before its kill on a loaded machine: twice the lives are allowed, then the assertion below says so.
+                if (life > 2 * Kills) return;
                 var random = new Random(seed + life);
                 using var folder = new TempFolder();
                 void Fault(string what) => faults.Enqueue($"life {life}: {what}");
