@@ -53,12 +53,9 @@ internal sealed class FlowField
         GoalCell = goalCell;
         Generation++;
         int count = surface.CellCount;
-        if (_cost.Length < count)
-        {
-            _cost = new int[count];
-            _stamp = new int[count];
-            _search = 0;
-        }
+        GridBuffer.EnsureCells(ref _cost, count);
+        // A new stamp buffer is all zeros; an old one is wiped only before its stamps would run out.
+        if (GridBuffer.EnsureCells(ref _stamp, count)) _search = 0;
         else if (_search >= int.MaxValue / 2 - 1)
         {
             Array.Clear(_stamp);
@@ -66,8 +63,9 @@ internal sealed class FlowField
         }
         _search++;
         _frontier.Clear();
-        // PERF: room for a frontier several times the grid's perimeter up front, so a search rarely grows it.
-        _frontier.EnsureCapacity(8 * (surface.Width + surface.Depth));
+        // PERF: room for a frontier several times the grid's perimeter up front (and for the grid to double), so a
+        // search rarely grows it.
+        _frontier.EnsureCapacity(16 * (surface.Width + surface.Depth));
         if (!surface.IsWalkable(goalCell)) return;
         SetCost(goalCell, 0);
         _frontier.Enqueue(goalCell, 0);

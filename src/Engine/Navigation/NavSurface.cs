@@ -208,14 +208,7 @@ public sealed partial class NavSurface
         OriginZ = minZ;
         Width = Math.Max(1, (int)MathF.Ceiling((maxX - minX) / CellSize));
         Depth = Math.Max(1, (int)MathF.Ceiling((maxZ - minZ) / CellSize));
-        if (_walkable.Length < CellCount)
-        {
-            _walkable = new bool[CellCount];
-            _height = new float[CellCount];
-        }
-        else
-        {
-            Array.Clear(_walkable, 0, CellCount);
-        }
+        GridBuffer.EnsureCells(ref _height, CellCount);
+        if (!GridBuffer.EnsureCells(ref _walkable, CellCount)) Array.Clear(_walkable, 0, CellCount);
     }
 }
