@@ -24,7 +24,8 @@ internal sealed class AgentGrid
         _rows = Math.Max(1, (int)MathF.Ceiling(surface.Depth * surface.CellSize / BinSize));
         GridBuffer.EnsureCells(ref _head, _columns * _rows);
         Array.Fill(_head, -1, 0, _columns * _rows);
-        if (_next.Length < count) _next = new int[Math.Max(count, _next.Length * 2)];
+        // Room for the crowd to double, as for the positions handed in.
+        if (_next.Length < count) _next = new int[Math.Max(2 * count, _next.Length * 2)];
         for (int i = 0; i < count; i++)
         {
             int bin = BinOf(positions[i]);

@@ -55,7 +55,14 @@ internal sealed class FlowField
         int count = surface.CellCount;
         GridBuffer.EnsureCells(ref _cost, count);
         // A new stamp buffer is all zeros; an old one is wiped only before its stamps would run out.
-        if (GridBuffer.EnsureCells(ref _stamp, count)) _search = 0;
+        if (GridBuffer.EnsureCells(ref _stamp, count))
+        {
+            _search = 0;
+            // PERF: room for a frontier several times the grid's perimeter up front (and for the grid to double),
+            // so a search rarely grows it; it is not asked for again while the buffers fit, since a queue grows by
+            // doubling whatever it is asked for.
+            _frontier.EnsureCapacity(16 * (surface.Width + surface.Depth));
+        }
         else if (_search >= int.MaxValue / 2 - 1)
         {
             Array.Clear(_stamp);
@@ -63,9 +70,6 @@ internal sealed class FlowField
         }
         _search++;
         _frontier.Clear();
-        // PERF: room for a frontier several times the grid's perimeter up front (and for the grid to double), so a
-        // search rarely grows it.
-        _frontier.EnsureCapacity(16 * (surface.Width + surface.Depth));
         if (!surface.IsWalkable(goalCell)) return;
         SetCost(goalCell, 0);
         _frontier.Enqueue(goalCell, 0);
