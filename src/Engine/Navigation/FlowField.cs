@@ -22,6 +22,8 @@ internal sealed class FlowField
     private NavSurface _surface = null!;
     private int _width, _depth;
     private float _originX, _originZ;
+    // Columns and rows holding the goal and every settled cell: the only part of the grid the costs depend on.
+    private int _searchedX0, _searchedZ0, _searchedX1, _searchedZ1;
 
     public int GoalCell { get; private set; } = -1;
 
@@ -41,6 +43,20 @@ internal sealed class FlowField
     public bool FitsGridOf(NavSurface surface) =>
         surface == _surface && surface.Width == _width && surface.Depth == _depth
         && surface.OriginX == _originX && surface.OriginZ == _originZ;
+
+    /// <summary>
+    /// Brings a field searched on an older surface up to date without searching again when no cell changed next to
+    /// what it searched: its costs, its frontier and all its answers are then those of a new search. False when
+    /// the field has to be searched again.
+    /// </summary>
+    public bool TryCatchUp(NavSurface surface)
+    {
+        if (!FitsGridOf(surface)) return false;
+        // One cell round: a diagonal step from a settled cell depends on both side cells, and the frontier lies there.
+        if (surface.ChangedWithin(SurfaceVersion, _searchedX0 - 1, _searchedZ0 - 1, _searchedX1 + 1, _searchedZ1 + 1)) return false;
+        SurfaceVersion = surface.Version;
+        return true;
+    }
 
     public void Reset(NavSurface surface, int goalCell)
     {
@@ -70,6 +86,8 @@ internal sealed class FlowField
         }
         _search++;
         _frontier.Clear();
+        _searchedX0 = _searchedX1 = goalCell % _width;
+        _searchedZ0 = _searchedZ1 = goalCell / _width;
         if (!surface.IsWalkable(goalCell)) return;
         SetCost(goalCell, 0);
         _frontier.Enqueue(goalCell, 0);
@@ -83,6 +101,7 @@ internal sealed class FlowField
         {
             if (IsSettled(next) || cost > CostAt(next)) continue;
             _stamp[next] = 2 * _search + 1;
+            Settled(next);
             Expand(next);
         }
         return IsSettled(cell) ? _cost[cell] : Unreachable;
@@ -109,6 +128,15 @@ internal sealed class FlowField
                 }
             }
         return best;
+    }
+
+    private void Settled(int cell)
+    {
+        int x = cell % _width, z = cell / _width;
+        if (x < _searchedX0) _searchedX0 = x;
+        else if (x > _searchedX1) _searchedX1 = x;
+        if (z < _searchedZ0) _searchedZ0 = z;
+        else if (z > _searchedZ1) _searchedZ1 = z;
     }
 
     private bool IsSettled(int cell) => _stamp[cell] == 2 * _search + 1;

@@ -51,7 +51,7 @@ internal sealed class FlowFieldCache
     }
 
     /// <summary>
-    /// A field toward <paramref name="goal"/>: the live one with the nearest goal within tolerance (searched again
+    /// A field toward <paramref name="goal"/>: the live one with the nearest goal within tolerance (brought up to date
     /// if the surface changed and the step's resets allow), else a new one, else the nearest live field whatever
     /// its goal; null when there is none at all.
     /// </summary>
@@ -78,7 +78,7 @@ internal sealed class FlowFieldCache
         }
         if (best != null)
         {
-            if (best.SurfaceVersion != surface.Version && _resetsLeft > 0) Reset(best, surface, best.GoalCell);
+            RefreshIfStale(best, surface);
         }
         else
         {
@@ -90,10 +90,14 @@ internal sealed class FlowFieldCache
         return best;
     }
 
-    /// <summary>Refreshes a field searched on an older surface when the step's resets allow.</summary>
+    /// <summary>
+    /// Brings a field searched on an older surface up to date: as it is when no change came near its search,
+    /// otherwise searched again when the step's resets allow.
+    /// </summary>
     public void RefreshIfStale(FlowField field, NavSurface surface)
     {
-        if (field.SurfaceVersion != surface.Version && _resetsLeft > 0) Reset(field, surface, field.GoalCell);
+        if (field.SurfaceVersion == surface.Version || field.TryCatchUp(surface)) return;
+        if (_resetsLeft > 0) Reset(field, surface, field.GoalCell);
     }
 
     // A free field, a new one while under the bound, or the live one read longest ago if not read this step.
