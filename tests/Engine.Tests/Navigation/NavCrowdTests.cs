@@ -61,12 +61,13 @@ public class NavCrowdTests
     }
 
     [Fact]
-    public void BusyCrowd_StepsWithoutAllocating_WhileGoalsMoveAndObstaclesChange()
+    public void BusyCrowd_StepsWithoutAllocating_WhileGoalsMoveObstaclesChangeAndTheGridGrows()
     {
         var (nav, agents, goals) = CrowdBehindWalls();
         // A door closing the gap between two walls, in the way of the members going round on that side.
         var door = new NavObstacle(new Vector3(-13.5f, 1, -15), new Vector3(0.7f, 1, 0.1f), Quaternion.Identity);
         int doorId = -1;
+        var yard = new NavFloor(18, -18, 28, 18, 0);
         void Play(int from, int to)
         {
             for (int step = from; step < to; step++)
@@ -75,10 +76,15 @@ public class NavCrowdTests
                 var sweep = new Vector3(0.6f * MathF.Sin(step * 0.02f), 0, 0);
                 for (int i = 0; i < agents.Count; i++) agents[i].SetDestination(goals[i] + sweep);
                 if (step % 25 == 0) doorId = doorId < 0 ? nav.Surface.AddObstacle(door) : Remove(nav.Surface, doorId);
+                // A house placed beside the street grows the grid for a while.
+                if (step == 500) nav.Surface.AddFloor(yard);
+                if (step == 650) nav.Surface.RemoveFloor(yard);
                 nav.Step();
             }
         }
 
+        // The first floor removal makes the runtime's equality comparer for floors, once per process.
+        Assert.False(nav.Surface.RemoveFloor(yard));
         Play(0, 400);
         long before = GC.GetAllocatedBytesForCurrentThread();
         Play(400, 800);
