@@ -91,7 +91,8 @@ public sealed partial class NavWorld
         // tolerance lets a crowd with nearby destinations share fields and a moving destination keep its field.
         float tolerance = MathF.Max(2 * Surface.CellSize, 0.2f * straight);
         var field = path.Field;
-        if (field != null) _fields.RefreshIfStale(field, Surface);
+        // A field searched before the surface changed is caught up or searched again first (when the step allows).
+        if (field != null && field.Generation == path.FieldGeneration) _fields.RefreshIfStale(field, Surface);
         if (field == null || field.Generation != path.FieldGeneration
             || Vector3.DistanceSquared(Surface.CellCenter(field.GoalCell), destination) > tolerance * tolerance)
         {
