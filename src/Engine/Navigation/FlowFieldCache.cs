@@ -5,8 +5,9 @@ namespace Engine.Navigation;
 /// <summary>
 /// The flow fields in use, shared by goal: an agent asking for a path to a point gets any live field whose goal
 /// lies within its tolerance of that point, and only otherwise a new one. The number of fields is bounded and their
-/// buffers are reused, so a steady crowd allocates nothing however many goals it has; and the searches started in
-/// one step are limited, so an obstacle changing under many fields spreads their rebuilding over several steps.
+/// buffers are reused, so a steady crowd allocates nothing however many goals it has. After an obstacle change a
+/// field whose search never came near the changed cells carries on as it is, and the searches started in one step
+/// are limited, so the fields the change does reach are searched again over several steps, as agents ask for them.
 /// </summary>
 internal sealed class FlowFieldCache
 {
