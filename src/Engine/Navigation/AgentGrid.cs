@@ -22,9 +22,10 @@ internal sealed class AgentGrid
         _originZ = surface.OriginZ;
         _columns = Math.Max(1, (int)MathF.Ceiling(surface.Width * surface.CellSize / BinSize));
         _rows = Math.Max(1, (int)MathF.Ceiling(surface.Depth * surface.CellSize / BinSize));
-        if (_head.Length < _columns * _rows) _head = new int[_columns * _rows];
+        GridBuffer.EnsureCells(ref _head, _columns * _rows);
         Array.Fill(_head, -1, 0, _columns * _rows);
-        if (_next.Length < count) _next = new int[Math.Max(count, _next.Length * 2)];
+        // Room for the crowd to double, as for the positions handed in.
+        if (_next.Length < count) _next = new int[Math.Max(2 * count, _next.Length * 2)];
         for (int i = 0; i < count; i++)
         {
             int bin = BinOf(positions[i]);

@@ -130,6 +130,7 @@ public sealed partial class NavSurface
         _dirty.Clear();
         _dirtyCells = 0;
         Version++;
+        LogChange(whole);
     }
 
     /// <summary>
@@ -146,10 +147,16 @@ public sealed partial class NavSurface
             Rebuild();
             return;
         }
-        for (int i = 0; i < _dirty.Count; i++) RasterRegion(_dirty[i]);
+        var changed = new CellRect(0, 0, -1, -1);
+        for (int i = 0; i < _dirty.Count; i++)
+        {
+            RasterRegion(_dirty[i]);
+            changed = Union(changed, _dirty[i]);
+        }
         _dirty.Clear();
         _dirtyCells = 0;
         Version++;
+        LogChange(changed);
     }
 
     public bool IsWalkable(int cell) => (uint)cell < (uint)CellCount && _walkable[cell];
@@ -208,14 +215,7 @@ public sealed partial class NavSurface
         OriginZ = minZ;
         Width = Math.Max(1, (int)MathF.Ceiling((maxX - minX) / CellSize));
         Depth = Math.Max(1, (int)MathF.Ceiling((maxZ - minZ) / CellSize));
-        if (_walkable.Length < CellCount)
-        {
-            _walkable = new bool[CellCount];
-            _height = new float[CellCount];
-        }
-        else
-        {
-            Array.Clear(_walkable, 0, CellCount);
-        }
+        GridBuffer.EnsureCells(ref _height, CellCount);
+        if (!GridBuffer.EnsureCells(ref _walkable, CellCount)) Array.Clear(_walkable, 0, CellCount);
     }
 }

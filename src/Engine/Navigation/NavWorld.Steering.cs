@@ -91,19 +91,21 @@ public sealed partial class NavWorld
         // tolerance lets a crowd with nearby destinations share fields and a moving destination keep its field.
         float tolerance = MathF.Max(2 * Surface.CellSize, 0.2f * straight);
         var field = path.Field;
+        // A field searched before the surface changed is caught up or searched again first (when the step allows).
+        if (field != null && field.Generation == path.FieldGeneration) _fields.RefreshIfStale(field, Surface);
         if (field == null || field.Generation != path.FieldGeneration
             || Vector3.DistanceSquared(Surface.CellCenter(field.GoalCell), destination) > tolerance * tolerance)
         {
             field = _fields.Acquire(Surface, destination, tolerance);
             path.Field = field;
-            path.FieldGeneration = field.Generation;
+            path.FieldGeneration = field?.Generation ?? 0;
         }
-        field.LastUsedStep = _step;
+        if (field != null) field.LastUsedStep = _step;
 
-        int cost = field.CostOf(cell);
-        if (cost == FlowField.Unreachable)
+        int cost = field?.CostOf(cell) ?? FlowField.Unreachable;
+        if (field == null || cost == FlowField.Unreachable)
         {
-            // No way round: press straight on, sliding along whatever is in the way.
+            // No way round (or no field to be had this step): press straight on, sliding along whatever is in the way.
             remaining = straight;
             return destination;
         }

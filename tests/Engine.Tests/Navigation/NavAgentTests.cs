@@ -229,4 +229,30 @@ public class NavAgentTests
         Assert.InRange(nav.World.FieldBuildCount, 1, 4);
         for (int i = 0; i < agents.Count; i++) Assert.True(agents[i].RemainingDistance < startRemaining[i] - 2, $"agent {i}: {startRemaining[i]} -> {agents[i].RemainingDistance}");
     }
+
+    [Theory]
+    [InlineData(25f, 25f, false)] // a table broken far off: the field's search never came there
+    [InlineData(0f, -2f, true)] // a table dropped between the wall and the goal, on the way
+    public void ObstacleChangingDuringTheWay_RebuildsTheFieldOnlyWhenItLiesNearTheSearch(float x, float z, bool rebuilt)
+    {
+        var nav = new NavFixture(30, NavFixture.Wall(new Vector3(0, 1, 0), halfLength: 6));
+        var agent = nav.AddAgent(new Vector3(0.1f, 0, 4.1f));
+        var goal = new Vector3(0.1f, 0, -4.1f);
+        agent.SetDestination(goal);
+        nav.Step(20);
+        long builds = nav.World.FieldBuildCount;
+
+        nav.Surface.AddObstacle(new NavObstacle(new Vector3(x, 0.5f, z), new Vector3(0.5f, 0.5f, 0.5f), Quaternion.Identity));
+        nav.Step();
+
+        Assert.Equal(builds + (rebuilt ? 1 : 0), nav.World.FieldBuildCount);
+        for (int step = 0; step < 600 && !agent.HasArrived; step++)
+        {
+            nav.Step();
+            var position = agent.GameObject.Position;
+            Assert.False(MathF.Abs(position.Z) < 0.45f && MathF.Abs(position.X) < 6f, $"in the wall at step {step}: {position}");
+        }
+        Assert.True(agent.HasArrived, $"stopped at {agent.GameObject.Position}");
+        Assert.True(Vector3.Distance(agent.GameObject.Position, goal) <= agent.StoppingDistance + 0.01f);
+    }
 }
