@@ -50,7 +50,13 @@ public sealed class SoakScenario : IBenchScenario
         Console.WriteLine("minute house placed heap_mb working_set_mb objects active bodies active_bodies fallen gang cubes parked_cubes carried_cubes rebuilds");
         for (minute = 1; minute <= minutes; minute++)
         {
-            for (int i = 0; i < FRAMES_PER_MINUTE; i++) scene.RunFrame(1 / 60f);
+            for (int i = 0; i < FRAMES_PER_MINUTE; i++)
+            {
+                // The frame after a rebuild lets the old level go; only then is the heap without it readable.
+                bool settleAfterThisFrame = rebuilds.Unsettled;
+                scene.RunFrame(1 / 60f);
+                if (settleAfterThisFrame) rebuilds.Settle();
+            }
             GC.Collect();
             GC.WaitForPendingFinalizers();
             GC.Collect();
@@ -79,9 +85,9 @@ public sealed class SoakScenario : IBenchScenario
 
     private static void PrintRebuilds(List<RebuildSample> rebuilds)
     {
-        Console.WriteLine("rebuild: minute heap_before_mb heap_without_level_mb map_kb houses_kb placed house_objects gang_kb members gang_objects carried_cubes");
+        Console.WriteLine("rebuild: minute heap_before_mb heap_after_mb heap_without_level_mb map_kb houses_kb placed house_objects gang_kb members gang_objects carried_cubes");
         foreach (var r in rebuilds)
-            Console.WriteLine($"rebuild: {r.Minute} {Mb(r.Before):F1} {Mb(r.WithoutLevel):F2} {Kb(r.Map):F0} {Kb(r.Houses):F0} {r.Placed} {r.HouseObjects} {Kb(r.Gang):F0} {r.Members} {r.GangObjects} {r.CarriedCubes}");
+            Console.WriteLine($"rebuild: {r.Minute} {Mb(r.Before):F1} {Mb(r.After):F1} {Mb(r.WithoutLevel):F2} {Kb(r.Map):F0} {Kb(r.Houses):F0} {r.Placed} {r.HouseObjects} {Kb(r.Gang):F0} {r.Members} {r.GangObjects} {r.CarriedCubes}");
     }
 
     /// <summary>
