@@ -83,10 +83,5 @@ public sealed class RebuildProbe
         }
     }
 
-    private static long Heap()
-    {
-        GC.Collect();
-        GC.WaitForPendingFinalizers();
-        return GC.GetTotalMemory(true);
-    }
+    private static long Heap() => LiveHeap.Bytes();
 }

@@ -9,7 +9,7 @@ namespace RubbleRush.Bench.Soak;
 /// <summary>
 /// A long headless autoplay from a fresh save on disk: the bot plays the street and goes back home now and then, so
 /// the level is rebuilt as after a loss. Every minute of play it prints the house reached, the houses placed, the
-/// managed heap after a full collection, the process's working set, the scene's object counts and its loot cubes;
+/// live managed heap (after a compacting collection), the process's working set, the scene's object counts and its loot cubes;
 /// at every rebuild it measures the heap with the level torn down and what the map, the houses and the gang each
 /// add. The summary then splits the heap's growth from minute 10 on into the gang, the placed houses, what the game
 /// keeps apart from a level, and the rest. Usage: soak [minutes] [minutes between returns home] (default 120 and 15).
@@ -57,11 +57,8 @@ public sealed class SoakScenario : IBenchScenario
                 scene.RunFrame(1 / 60f);
                 if (settleAfterThisFrame) rebuilds.Settle();
             }
-            GC.Collect();
-            GC.WaitForPendingFinalizers();
-            GC.Collect();
             var (placed, houseObjects) = census.PlacedHouses();
-            var sample = new Sample(minute, QBBehaviour.DATAMANAGER!.GetHouse(), placed, houseObjects, GC.GetTotalMemory(true),
+            var sample = new Sample(minute, QBBehaviour.DATAMANAGER!.GetHouse(), placed, houseObjects, LiveHeap.Bytes(),
                 Environment.WorkingSet, census.Scene(scene), QBBehaviour.PLAYER!.charactersParent?.Children.Count ?? 0);
             samples.Add(sample);
             var c = sample.Census;
