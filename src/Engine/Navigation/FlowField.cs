@@ -27,6 +27,9 @@ internal sealed class FlowField
     /// <summary>The fixed step in which an agent last read this field; long unused fields are recycled.</summary>
     public long LastUsedStep { get; set; }
 
+    /// <summary>Let go by the cache for good: a holder that still has it sees a new generation and asks again.</summary>
+    public void Retire() => Generation++;
+
     public void Reset(NavSurface surface, int goalCell)
     {
         _surface = surface;

@@ -41,6 +41,7 @@ internal sealed class FlowFieldCache
         }
         int stale = 0;
         while (stale < _free.Count && step - _free[stale].LastUsedStep > SpareSteps) stale++;
+        for (int i = 0; i < stale; i++) _free[i].Retire();
         if (stale > 0) _free.RemoveRange(0, stale);
     }
 
