@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using Engine.Core;
-using Engine.Physics;
 using Engine.Storage;
 using RubbleRush.Autoplay;
 using RubbleRush.Core;
@@ -10,25 +9,20 @@ namespace RubbleRush.Bench.Soak;
 /// <summary>
 /// A long headless autoplay from a fresh save on disk: the bot plays the street and goes back home now and then, so
 /// the level is rebuilt as after a loss. Every minute of play it prints the house reached, the houses placed, the
-/// managed heap after a full collection, the process's working set and the scene's object counts, then a summary:
-/// steps that threw, the heap's growth from minute 10 on, what each placed house keeps, the growth apart from what
-/// the scene holds (the heap's slope against the scene's objects, fitted from minute 10 on, taken off), and anything
-/// that fell out of the world. Usage: soak [minutes] [minutes between returns home] (default 120 and 15).
+/// live managed heap (after a compacting collection), the process's working set, the scene's object counts and its loot cubes;
+/// at every rebuild it measures the heap with the level torn down and what the map, the houses and the gang each
+/// add. The summary then splits the heap's growth from minute 10 on into the gang, the placed houses, what the game
+/// keeps apart from a level, and the rest. Usage: soak [minutes] [minutes between returns home] (default 120 and 15).
 /// </summary>
 public sealed class SoakScenario : IBenchScenario
 {
     private const int FRAMES_PER_MINUTE = 3600;
-    /// <summary>An active body this far below the street has fallen out of the world, world units.</summary>
-    private const float FALLEN_HEIGHT = -10f;
+    /// <summary>The growth is judged from this minute on, once start-up and the first houses are behind.</summary>
+    private const int SETTLED_MINUTE = 10;
 
     public string Name => "soak";
 
-    private readonly record struct Sample(int Minute, int House, int Placed, int HouseObjects, long Heap, long WorkingSet, Counts Counts, int Gang);
-
-    private record struct Counts(int Objects, int Active, int Bodies, int ActiveBodies, int Fallen);
-
-    /// <summary>Paths of bodies seen below the world, the first few, to tell what fell.</summary>
-    private readonly HashSet<string> _fallen = new();
+    private readonly record struct Sample(int Minute, int House, int Placed, int HouseObjects, long Heap, long WorkingSet, Census Census, int Gang);
 
     public void Run(string[] args)
     {
@@ -47,111 +41,91 @@ public sealed class SoakScenario : IBenchScenario
         var scene = GameBoot.Start(prefs, seed: 1, log);
         PlayTally.Install(scene);
         AutoPlayer.Install(scene, homeEvery * 60.0);
-        int rebuilds = 0;
-        QBBehaviour.GAME!.onStateChanged += state => { if (state == RubbleRush.Core.Game.States.Home) rebuilds++; };
+        var census = new SceneCensus();
+        int minute = 0;
+        var rebuilds = new RebuildProbe(QBBehaviour.GAME!, census, () => minute);
 
         var samples = new List<Sample>();
         var wall = Stopwatch.StartNew();
-        Console.WriteLine("minute house placed heap_mb working_set_mb objects active bodies active_bodies fallen gang rebuilds");
-        for (int minute = 1; minute <= minutes; minute++)
+        Console.WriteLine("minute house placed heap_mb working_set_mb objects active bodies active_bodies fallen gang cubes parked_cubes carried_cubes rebuilds");
+        for (minute = 1; minute <= minutes; minute++)
         {
-            for (int i = 0; i < FRAMES_PER_MINUTE; i++) scene.RunFrame(1 / 60f);
-            GC.Collect();
-            GC.WaitForPendingFinalizers();
-            GC.Collect();
-            var (placed, houseObjects) = PlacedHouses();
-            var sample = new Sample(minute, QBBehaviour.DATAMANAGER!.GetHouse(), placed, houseObjects, GC.GetTotalMemory(true),
-                Environment.WorkingSet, Count(scene), QBBehaviour.PLAYER!.charactersParent?.Children.Count ?? 0);
+            for (int i = 0; i < FRAMES_PER_MINUTE; i++)
+            {
+                // The frame after a rebuild lets the old level go; only then is the heap without it readable.
+                bool settleAfterThisFrame = rebuilds.Unsettled;
+                scene.RunFrame(1 / 60f);
+                if (settleAfterThisFrame) rebuilds.Settle();
+            }
+            var (placed, houseObjects) = census.PlacedHouses();
+            var sample = new Sample(minute, QBBehaviour.DATAMANAGER!.GetHouse(), placed, houseObjects, LiveHeap.Bytes(),
+                Environment.WorkingSet, census.Scene(scene), QBBehaviour.PLAYER!.charactersParent?.Children.Count ?? 0);
             samples.Add(sample);
-            var c = sample.Counts;
-            Console.WriteLine($"{minute} {sample.House} {sample.Placed} {Mb(sample.Heap):F1} {Mb(sample.WorkingSet):F1} {c.Objects} {c.Active} {c.Bodies} {c.ActiveBodies} {c.Fallen} {sample.Gang} {rebuilds}");
+            var c = sample.Census;
+            Console.WriteLine($"{minute} {sample.House} {sample.Placed} {Mb(sample.Heap):F1} {Mb(sample.WorkingSet):F1} {c.Objects} {c.Active} {c.Bodies} {c.ActiveBodies} {c.Fallen} {sample.Gang} {c.Cubes} {c.ParkedCubes} {c.CarriedCubes} {rebuilds.Samples.Count}");
         }
         scene.Quit();
 
         Console.WriteLine($"wall_seconds: {wall.Elapsed.TotalSeconds:F0}");
         Console.WriteLine($"steps_that_threw: {errors}{(firstError != null ? " (first: " + firstError + ")" : "")}");
         Console.WriteLine($"deaths: {scene.Services.Get<PlayTally>().deaths}");
-        Console.WriteLine($"rebuilds: {rebuilds}");
-        Console.WriteLine($"most_fallen: {samples.Max(s => s.Counts.Fallen)}");
-        foreach (var path in _fallen) Console.WriteLine("fell: " + path);
-        Console.WriteLine($"most_objects: {samples.Max(s => s.Counts.Objects)}");
-        Console.WriteLine($"most_bodies: {samples.Max(s => s.Counts.Bodies)}");
+        Console.WriteLine($"rebuilds: {rebuilds.Samples.Count}");
+        Console.WriteLine($"most_fallen: {samples.Max(s => s.Census.Fallen)}");
+        foreach (var path in census.FallenPaths) Console.WriteLine("fell: " + path);
+        Console.WriteLine($"most_objects: {samples.Max(s => s.Census.Objects)}");
+        Console.WriteLine($"most_bodies: {samples.Max(s => s.Census.Bodies)}");
+        Console.WriteLine($"most_cubes: {samples.Max(s => s.Census.Cubes)}");
         Console.WriteLine($"most_placed_houses: {samples.Max(s => s.Placed)}");
-        if (samples.Count < 11) return;
-        var late = samples.Skip(9).ToArray();
-        // What a scene object holds on the heap: the slope of the heap against the objects, from minute 10 on.
-        double perObject = Slope(late.Select(s => (double)s.Counts.Objects).ToArray(), late.Select(s => (double)s.Heap).ToArray());
-        double objectsPerHouse = late.Average(s => (double)s.HouseObjects / Math.Max(1, s.Placed));
-        var from = late[0];
-        var to = late[^1];
-        double rest(Sample s) => s.Heap - perObject * s.Counts.Objects;
-        Console.WriteLine($"heap_mb_minute_10: {Mb(from.Heap):F1}");
+        PrintRebuilds(rebuilds.Samples);
+        if (samples.Count > SETTLED_MINUTE) PrintGrowth(samples[SETTLED_MINUTE - 1], samples[^1], rebuilds.Samples);
+    }
+
+    private static void PrintRebuilds(List<RebuildSample> rebuilds)
+    {
+        Console.WriteLine("rebuild: minute heap_before_mb heap_after_mb heap_without_level_mb map_kb houses_kb placed house_objects gang_kb members gang_objects carried_cubes");
+        foreach (var r in rebuilds)
+            Console.WriteLine($"rebuild: {r.Minute} {Mb(r.Before):F1} {Mb(r.After):F1} {Mb(r.WithoutLevel):F2} {Kb(r.Map):F0} {Kb(r.Houses):F0} {r.Placed} {r.HouseObjects} {Kb(r.Gang):F0} {r.Members} {r.GangObjects} {r.CarriedCubes}");
+    }
+
+    /// <summary>
+    /// The heap's growth from <paramref name="from"/> to <paramref name="to"/>, split by measured costs: a gang member
+    /// and a house object as the rebuilds built them, and the drift of the heap with no level from the first rebuild
+    /// after <paramref name="from"/> to the last. What is left is the play's own state (loose cubes, broken pieces,
+    /// bodies in contact) and anything that leaks.
+    /// </summary>
+    private static void PrintGrowth(Sample from, Sample to, List<RebuildSample> rebuilds)
+    {
+        Console.WriteLine($"heap_mb_minute_{from.Minute}: {Mb(from.Heap):F1}");
         Console.WriteLine($"heap_mb_last_minute: {Mb(to.Heap):F1}");
-        Console.WriteLine($"heap_growth_percent: {100.0 * (to.Heap - from.Heap) / from.Heap:F1}");
-        Console.WriteLine($"heap_bytes_per_scene_object: {perObject:F0}");
-        Console.WriteLine($"objects_per_placed_house: {objectsPerHouse:F0}");
-        Console.WriteLine($"heap_kb_per_placed_house: {perObject * objectsPerHouse / 1024:F0}");
-        Console.WriteLine($"heap_growth_percent_apart_from_scene_objects: {100.0 * (rest(to) - rest(from)) / from.Heap:F1}");
-        Console.WriteLine($"working_set_growth_percent: {100.0 * (to.WorkingSet - from.WorkingSet) / from.WorkingSet:F1}");
+        Console.WriteLine($"heap_growth_percent: {Percent(to.Heap - from.Heap, from.Heap):F1}");
+        Console.WriteLine($"working_set_growth_percent: {Percent(to.WorkingSet - from.WorkingSet, from.WorkingSet):F1}");
+        var settled = rebuilds.Where(r => r.Minute > from.Minute).ToList();
+        if (settled.Count == 0) return;
+        double perMember = Median(settled.Select(r => (double)r.Gang / Math.Max(1, r.Members)));
+        double perHouseObject = Median(settled.Select(r => (double)r.Houses / Math.Max(1, r.HouseObjects)));
+        double perHouse = Median(settled.Select(r => (double)r.Houses / Math.Max(1, r.Placed)));
+        long drift = settled[^1].WithoutLevel - settled[0].WithoutLevel;
+        double gangPart = (to.Gang - from.Gang) * perMember;
+        double housePart = (to.HouseObjects - from.HouseObjects) * perHouseObject;
+        double rest = to.Heap - from.Heap - gangPart - housePart - drift;
+        Console.WriteLine($"heap_mb_without_level: {string.Join(" ", settled.Select(r => Mb(r.WithoutLevel).ToString("F2")))}");
+        Console.WriteLine($"heap_without_level_growth_percent: {Percent(drift, settled[0].WithoutLevel):F1}");
+        Console.WriteLine($"heap_kb_per_gang_member: {perMember / 1024:F0} (with the carried cubes restored from the save)");
+        Console.WriteLine($"heap_kb_per_placed_house: {perHouse / 1024:F0} ({perHouseObject:F0} bytes per house object, as built)");
+        Console.WriteLine($"growth_minute_{from.Minute}_to_last: gang {from.Gang}->{to.Gang} {Mb((long)gangPart):F1} MB, " +
+            $"house objects {from.HouseObjects}->{to.HouseObjects} {Mb((long)housePart):F1} MB, without level {Mb(drift):F2} MB, rest {Mb((long)rest):F1} MB");
+        Console.WriteLine($"heap_growth_percent_apart_from_gang_and_houses: {Percent((long)rest + drift, from.Heap):F1}");
     }
 
-    private (int Placed, int Objects) PlacedHouses()
+    private static double Median(IEnumerable<double> values)
     {
-        int placed = 0;
-        var counts = new Counts();
-        var bodies = new List<Rigidbody>();
-        var blocks = QBBehaviour.GAME!.map.houseBlockHandler.houseBlocks;
-        for (int i = 0; i < blocks.Count; i++)
-        {
-            var house = blocks[i].block[0];
-            if (!house.Exists()) continue;
-            placed++;
-            Walk(house.Parent ?? house, ref counts, bodies);
-        }
-        return (placed, counts.Objects);
+        var sorted = values.OrderBy(v => v).ToArray();
+        return sorted.Length % 2 == 1 ? sorted[sorted.Length / 2] : (sorted[sorted.Length / 2 - 1] + sorted[sorted.Length / 2]) / 2;
     }
 
-    private Counts Count(Scene scene)
-    {
-        var counts = new Counts();
-        var bodies = new List<Rigidbody>();
-        var roots = scene.RootObjects;
-        for (int i = 0; i < roots.Count; i++) Walk(roots[i], ref counts, bodies);
-        return counts;
-    }
-
-    private void Walk(GameObject node, ref Counts counts, List<Rigidbody> bodies)
-    {
-        counts.Objects++;
-        if (node.ActiveInHierarchy) counts.Active++;
-        bodies.Clear();
-        node.GetComponents(bodies);
-        counts.Bodies += bodies.Count;
-        if (bodies.Count > 0 && node.ActiveInHierarchy)
-        {
-            counts.ActiveBodies++;
-            if (node.Position.Y < FALLEN_HEIGHT)
-            {
-                counts.Fallen++;
-                if (_fallen.Count < 5) _fallen.Add(PathOf(node));
-            }
-        }
-        var children = node.Children;
-        for (int i = 0; i < children.Count; i++) Walk(children[i], ref counts, bodies);
-    }
-
-    private static string PathOf(GameObject node) => node.Parent == null ? node.Name : PathOf(node.Parent) + "/" + node.Name;
-
-    private static double Slope(double[] x, double[] y)
-    {
-        double mx = x.Average(), my = y.Average(), sxy = 0, sxx = 0;
-        for (int i = 0; i < x.Length; i++)
-        {
-            sxy += (x[i] - mx) * (y[i] - my);
-            sxx += (x[i] - mx) * (x[i] - mx);
-        }
-        return sxx > 0 ? sxy / sxx : 0;
-    }
+    private static double Percent(long part, long whole) => 100.0 * part / whole;
 
     private static double Mb(long bytes) => bytes / (1024.0 * 1024.0);
+
+    private static double Kb(long bytes) => bytes / 1024.0;
 }

@@ -51,7 +51,10 @@ public sealed class AutoPlayer : IInputSource
     private void Decide()
     {
         var game = QBBehaviour.GAME;
-        if (game == null || _finger.IsTapping) return;
+        if (game == null) return;
+        // The houses of a torn-down level are let go at once, even while the finger taps through the home screen.
+        if (game.state == Game.States.Home) _hazards.Clear();
+        if (_finger.IsTapping) return;
         var time = _scene.Time;
         if (_screens.Decide(game, time.RealTimeExact, time.GameTimeExact) is { } tap)
         {

@@ -22,6 +22,7 @@ public sealed class HazardAvoidance
     private readonly List<Collider> _scratch = new();
     private readonly List<Bullet> _bullets = new();
     private readonly List<House> _gone = new();
+    // The scratch lists are emptied after each use, not before the next: they would keep a torn-down level alive.
 
     /// <summary>The way to walk: <paramref name="wanted"/> (any length) bent away from the kill volumes near <paramref name="at"/>.</summary>
     public Vector2 Adjust(Vector2 at, Vector2 wanted, IReadOnlyList<House> houses, GameObject trash, GameObject? gang)
@@ -37,23 +38,26 @@ public sealed class HazardAvoidance
             for (int i = 0; i < zones.Count; i++)
                 if (zones[i].GameObject.ActiveInHierarchy) push += Away(feet, zones[i].ClosestPointOnBounds(feet));
         }
-        _bullets.Clear();
         LooseInTrash.Collect(trash, gang, _bullets);
         for (int i = 0; i < _bullets.Count; i++) push += Away(feet, _bullets[i].GameObject.Position);
+        _bullets.Clear();
         if (push == Vector2.Zero) return wanted;
         var bent = way + push * PUSH;
         // Pushed straight back: stand rather than walk into it or run away from the goal.
         return Vector2.Dot(bent, way) < -0.2f ? Vector2.Zero : bent;
     }
 
-    // Houses no longer placed around the leader are let go, so a house taken down is not kept alive from here.
+    /// <summary>Lets go of every house: the level was rebuilt, so none of them will come back.</summary>
+    public void Clear() => _zonesByHouse.Clear();
+
+    // Houses no longer placed around the leader are let go, so a house taken down is not kept alive from here. Every
+    // key is checked, not only when there are more than houses: a rebuild swaps the houses for as many new ones.
     private void Forget(IReadOnlyList<House> houses)
     {
-        if (_zonesByHouse.Count <= houses.Count) return;
-        _gone.Clear();
         foreach (var house in _zonesByHouse.Keys)
             if (!Contains(houses, house)) _gone.Add(house);
         for (int i = 0; i < _gone.Count; i++) _zonesByHouse.Remove(_gone[i]);
+        _gone.Clear();
     }
 
     private static bool Contains(IReadOnlyList<House> houses, House house)
@@ -76,10 +80,10 @@ public sealed class HazardAvoidance
     {
         if (_zonesByHouse.TryGetValue(house, out var zones)) return zones;
         zones = new List<Collider>();
-        _scratch.Clear();
         house.GameObject.GetComponentsInChildren(_scratch, includeInactive: true);
         for (int i = 0; i < _scratch.Count; i++)
             if (_scratch[i].GameObject.Name == HazardLooks.KILL_ZONE) zones.Add(_scratch[i]);
+        _scratch.Clear();
         _zonesByHouse[house] = zones;
         return zones;
     }

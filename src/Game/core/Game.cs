@@ -118,6 +118,7 @@ public sealed partial class Game : QBBehaviour
         upgrades.Hide();
         upgrades.ResetBuyingSpeed();
         menuGame.bSell.GameObject.SetActive(false);
+        menuGame.bSell.TapActions.Clear();
         upgrades.Init();
         rebuildTimings.Mark(RebuildTimings.Stage.Upgrades);
         player.Reset();

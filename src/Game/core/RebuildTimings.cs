@@ -10,6 +10,12 @@ public sealed class RebuildTimings
     private readonly double[] _milliseconds = new double[(int)Stage.Count];
     private long _mark;
 
+    /// <summary>
+    /// Raised as each stage ends, before the next begins: a soak measures the heap with the level torn down and
+    /// what each stage built.
+    /// </summary>
+    public event Action<Stage>? StageEnded;
+
     public double this[Stage stage] => _milliseconds[(int)stage];
 
     public double Total
@@ -32,6 +38,7 @@ public sealed class RebuildTimings
     {
         long now = Stopwatch.GetTimestamp();
         _milliseconds[(int)stage] = Stopwatch.GetElapsedTime(_mark, now).TotalMilliseconds;
-        _mark = now;
+        StageEnded?.Invoke(stage);
+        _mark = Stopwatch.GetTimestamp();
     }
 }

@@ -158,6 +158,9 @@ public sealed class Collectible : QBBehaviour
         _canBeCollected = false;
         _collider.Enabled = true;
         _goToLeader = false;
+        // A parked cube may wait through several rebuilds: holding the leader it flew to would keep that leader's
+        // whole level alive until the cube is served again.
+        _target = null;
         Enabled = true;
         _isInit = false;
     }

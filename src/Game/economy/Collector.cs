@@ -32,7 +32,11 @@ public sealed class Collector : QBBehaviour, ITriggerEnterHandler, ITriggerExitH
     public void OnTriggerExit(Collider other)
     {
         if (!IsLeader(other)) return;
-        game.menuGame.bSell.GameObject.SetActive(false);
+        var sell = game.menuGame.bSell;
+        sell.GameObject.SetActive(false);
+        // The tap action holds this selling point, and through it its whole house and street: a button that
+        // outlives the level must not keep them once the leader has gone.
+        sell.TapActions.Clear();
         StopAllRoutines();
     }
 

@@ -1,12 +1,15 @@
 namespace RubbleRush.Platform;
 
-/// <summary>Keeps events in memory, for tests and runs without a data folder.</summary>
+/// <summary>
+/// Keeps events in memory, for tests and runs without a data folder: the latest <see cref="RecordingLimit.KEPT"/> at
+/// least, so a long run without a folder does not grow without end.
+/// </summary>
 public sealed class MemoryEventSink : IEventSink
 {
     public List<RecordedEvent> Events { get; } = new();
 
     public void Write(string name, IReadOnlyList<EventParameter> parameters, DateTimeOffset time) =>
-        Events.Add(new RecordedEvent(name, parameters.ToArray(), time));
+        RecordingLimit.Add(Events, new RecordedEvent(name, parameters.ToArray(), time));
 
     /// <summary>The names of the recorded events, in order.</summary>
     public List<string> Names() => Events.ConvertAll(static e => e.Name);

@@ -78,4 +78,26 @@ public class AutoPlayerTests
         Assert.Equal(1f, stick.Length(), 3);
         Assert.True(Vector2.Dot(walked, wanted) > 0.999f, $"wanted {wanted}, walks {walked}");
     }
+
+    [Fact]
+    public void WhenTheBotGoesBackHome_TheLevelItPlayedIsLetGo_WithinAFewFrames()
+    {
+        var f = new GameFixture();
+        AutoPlayer.Install(f.Scene, homeEvery: 30);
+        WeakReference? played = null;
+        // Announced before the rebuild, while the level played still stands.
+        f.Game.onStateChanged += state =>
+        {
+            if (state == RubbleRush.Core.Game.States.Home) played ??= new WeakReference(f.Game.trash);
+        };
+        for (int frame = 0; frame < 60 * 60 && played == null; frame++) f.Frames(1);
+        Assert.NotNull(played);
+
+        f.Frames(3);
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+
+        Assert.False(played.IsAlive, "the level played before going home is still reachable");
+    }
 }
