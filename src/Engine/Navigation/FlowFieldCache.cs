@@ -15,6 +15,12 @@ internal sealed class FlowFieldCache
     private const int IdleSteps = 50;
 
     /// <summary>
+    /// Fixed steps a recycled field waits to be taken again before it is let go (ten seconds): the pool follows the
+    /// crowd's needs instead of keeping the buffers of the busiest moment for the rest of the run.
+    /// </summary>
+    private const int SpareSteps = 500;
+
+    /// <summary>
     /// Most fields alive at once. Past it a new goal takes over the field read longest ago, or, when every field was
     /// read this step, shares the nearest one.
     /// </summary>
@@ -27,11 +33,13 @@ internal sealed class FlowFieldCache
     public const int ResetsPerStep = 8;
 
     private readonly List<FlowField> _live = new(MaxFields);
-    private readonly Stack<FlowField> _free = new(MaxFields);
+    // Taken from the end, so the fields recycled longest ago sit at the front, next to be let go.
+    private readonly List<FlowField> _free = new(MaxFields);
     private long _step;
     private int _resetsLeft;
 
     public int LiveCount => _live.Count;
+    public int SpareCount => _free.Count;
 
     /// <summary>Fields built since the cache was made; a bench figure.</summary>
     public long BuildCount { get; private set; }
@@ -47,8 +55,9 @@ internal sealed class FlowFieldCache
             if (field.FitsGridOf(surface) && step - field.LastUsedStep <= IdleSteps) continue;
             _live[i] = _live[^1];
             _live.RemoveAt(_live.Count - 1);
-            _free.Push(field);
+            _free.Add(field);
         }
+        while (_free.Count > 0 && step - _free[0].LastUsedStep > IdleSteps + SpareSteps) _free.RemoveAt(0);
     }
 
     /// <summary>
@@ -106,7 +115,8 @@ internal sealed class FlowFieldCache
     {
         if (_free.Count > 0)
         {
-            var field = _free.Pop();
+            var field = _free[^1];
+            _free.RemoveAt(_free.Count - 1);
             _live.Add(field);
             return field;
         }

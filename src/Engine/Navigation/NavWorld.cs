@@ -31,6 +31,7 @@ public sealed partial class NavWorld : IEngineModule
 
     /// <summary>Flow fields alive now and built so far: how much path search the crowd shares.</summary>
     public int LiveFieldCount => _fields.LiveCount;
+    public int SpareFieldCount => _fields.SpareCount;
     public long FieldBuildCount => _fields.BuildCount;
 
     internal void Register(NavAgent agent)

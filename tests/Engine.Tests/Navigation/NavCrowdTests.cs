@@ -31,6 +31,32 @@ public class NavCrowdTests
     }
 
     [Fact]
+    public void OnceACrowdHasArrived_ItsFieldsAreLetGoAfterTenSeconds_AndItStillFindsItsWayAfterwards()
+    {
+        var (nav, agents, goals) = CrowdBehindWalls();
+        for (int step = 0; step < 600 && !agents.TrueForAll(a => a.HasArrived); step++)
+        {
+            for (int i = 0; i < agents.Count; i++) agents[i].SetDestination(goals[i]);
+            nav.Step();
+        }
+        Assert.True(agents.TrueForAll(a => a.HasArrived));
+
+        // Resting: after a second the fields become spares, after ten more nothing is kept.
+        for (int step = 0; step < 60; step++) nav.Step();
+        Assert.True(nav.World.SpareFieldCount > 0, "no field became a spare");
+        for (int step = 0; step < 520; step++) nav.Step();
+        Assert.Equal((0, 0), (nav.World.LiveFieldCount, nav.World.SpareFieldCount));
+
+        // Sent back where they came from, round their walls, on fields made anew.
+        for (int step = 0; step < 600 && !agents.TrueForAll(a => a.HasArrived); step++)
+        {
+            for (int i = 0; i < agents.Count; i++) agents[i].SetDestination(goals[i] + new Vector3(0, 0, 2));
+            nav.Step();
+        }
+        Assert.True(agents.TrueForAll(a => a.HasArrived), "the crowd did not find its way back");
+    }
+
+    [Fact]
     public void CrowdWithMoreGoalsThanFields_ReachesEveryGoal_WhileATableComesAndGoesNearby()
     {
         var (nav, agents, goals) = CrowdBehindWalls();
