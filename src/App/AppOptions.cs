@@ -32,8 +32,8 @@ public sealed class AppOptions
           --check-content    check every content file, list every error and exit (status 1 when any)
           --dev              development keys: space hits the leader as a hazard would (the rescue prompt opens),
                              "y" adds 500 coins per shop pad in sight
-          --debug-quality    show the frame rates and the quality level in force over the game; "q" steps
-                             to the next quality tier
+          --debug-quality    show the frame rates and the quality level in force over the game; the TIER
+                             button or "q" steps to the next quality tier
           --demo NAME        open a demo scene instead of the game: render, physics
           --data-dir DIR     keep the saved progress (prefs.db) and event log in DIR
                              (default: $XDG_DATA_HOME/RubbleRush or ~/.local/share/RubbleRush)
