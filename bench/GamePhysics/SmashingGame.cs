@@ -17,7 +17,6 @@ namespace RubbleRush.Bench.GamePhysics;
 /// </summary>
 internal sealed class SmashingGame
 {
-    private const int Columns = 6;
     private const int Rows = 8;
     private const float RoomSpacing = 16f;
 
@@ -52,55 +51,14 @@ internal sealed class SmashingGame
             _rooms++;
             _room = BuildRoom();
         }
-        SteerToNearest();
+        BenchRoom.SteerToNearest(_leader, _room);
         Scene.RunFrame(Engine.Timing.EngineTime.FixedDeltaTime);
     }
 
     /// <summary>True once a piece of the current room has been hit.</summary>
-    public bool Smashing()
-    {
-        foreach (var breakable in _room.breakables)
-            if (!breakable.GameObject.ActiveSelf || breakable.GetHp() < breakable.maxHp) return true;
-        return false;
-    }
+    public bool Smashing() => BenchRoom.AnyHit(_room);
 
-    private House BuildRoom()
-    {
-        var root = new GameObject("BenchRoom") { LocalPosition = new Vector3(0, 0, -12f - _rooms * RoomSpacing) };
-        root.SetParent(_game.trash, keepWorld: false);
-        var house = root.AddComponent<House>();
-        house.hp = 200;
-        house.hpAB = 200;
-        house.quality = Quality.Diamond;
-        house.keyPercentageAB = 50;
-        var kinds = FurnitureCatalogue.All;
-        _roomItems = 0;
-        for (int row = 0; row < Rows; row++)
-            for (int column = 0; column < Columns; column++)
-            {
-                var item = FurnitureBuilder.Build(kinds[(row * Columns + column) % kinds.Length]);
-                item.LocalPosition = new Vector3(-3.75f + column * 1.5f, 0, -row * 1.6f);
-                item.SetParent(root, keepWorld: false);
-                _roomItems++;
-            }
-        house.InitQuality();
-        return house;
-    }
-
-    private void SteerToNearest()
-    {
-        var from = _leader.GameObject.Position;
-        float best = float.MaxValue;
-        var target = from + new Vector3(0, 0, -1);
-        foreach (var breakable in _room.breakables)
-        {
-            if (!breakable.GameObject.ActiveSelf) continue;
-            float distance = Vector3.DistanceSquared(from, breakable.GameObject.Position);
-            if (distance < best) (best, target) = (distance, breakable.GameObject.Position);
-        }
-        var d = target - from;
-        _leader.Move(MathF.Atan2(d.X, d.Z) * 180f / MathF.PI);
-    }
+    private House BuildRoom() => BenchRoom.Build(_game, "BenchRoom", -12f - _rooms * RoomSpacing, Rows, out _roomItems);
 
     public void Quit() => Scene.Quit();
 }

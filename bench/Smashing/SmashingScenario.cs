@@ -90,7 +90,8 @@ public sealed class SmashingScenario : IBenchScenario
         // One thread: on a shared machine Jitter's worker hand-offs add stalls that have nothing to do with smashing.
         scene.Services.Get<Engine.Physics.PhysicsWorld>().MultiThreaded = false;
         var game = QBBehaviour.GAME!;
-        var house = BuildHouse(game, out items);
+        // Far enough ahead that the gang, which is spawned on one spot, has spread out by the time it arrives.
+        var house = BenchRoom.Build(game, "BenchHouse", -12f, rows: 5, out items);
         game.state = States.Playing;
         var leader = QBBehaviour.PLAYER!.GetLeader()!;
         leader.PressPan();
@@ -105,11 +106,11 @@ public sealed class SmashingScenario : IBenchScenario
         bool started = false;
         for (int frame = 0; frame < MAX_FRAMES && house.brokenCount < items; frame++)
         {
-            SteerToNearest(leader, house);
+            BenchRoom.SteerToNearest(leader, house);
             long start = Stopwatch.GetTimestamp();
             scene.RunFrame(FRAME_SECONDS);
             double ms = (Stopwatch.GetTimestamp() - start) * 1000.0 / Stopwatch.Frequency;
-            started |= AnyHit(house);
+            started |= BenchRoom.AnyHit(house);
             if (started)
             {
                 times.Add(ms);
@@ -123,56 +124,6 @@ public sealed class SmashingScenario : IBenchScenario
         scanBytes = ScanAllocation(QBBehaviour.PLAYER!);
         scene.Quit();
         return times;
-    }
-
-    /// <summary>
-    /// Five rows of six pieces of furniture on a budget of 200, far enough ahead that the gang, which is spawned on
-    /// one spot, has spread out by the time it arrives.
-    /// </summary>
-    private static House BuildHouse(RubbleRush.Core.Game game, out int items)
-    {
-        var root = new GameObject("BenchHouse") { LocalPosition = new Vector3(0, 0, -12f) };
-        root.SetParent(game.trash, keepWorld: false);
-        var house = root.AddComponent<House>();
-        house.hp = 200;
-        house.hpAB = 200;
-        house.quality = Quality.Diamond;
-        house.keyPercentageAB = 50;
-        var kinds = FurnitureCatalogue.All;
-        items = 0;
-        for (int row = 0; row < 5; row++)
-            for (int column = 0; column < 6; column++)
-            {
-                var item = FurnitureBuilder.Build(kinds[(row * 6 + column) % kinds.Length]);
-                item.LocalPosition = new Vector3(-3.75f + column * 1.5f, 0, -row * 1.6f);
-                item.SetParent(root, keepWorld: false);
-                items++;
-            }
-        house.InitQuality();
-        return house;
-    }
-
-    /// <summary>The player's thumb: head for the nearest piece still standing.</summary>
-    private static void SteerToNearest(Character leader, House house)
-    {
-        var from = leader.GameObject.Position;
-        float best = float.MaxValue;
-        var target = from;
-        foreach (var breakable in house.breakables)
-        {
-            if (!breakable.GameObject.ActiveSelf) continue;
-            float distance = Vector3.DistanceSquared(from, breakable.GameObject.Position);
-            if (distance < best) (best, target) = (distance, breakable.GameObject.Position);
-        }
-        var d = target - from;
-        leader.Move(MathF.Atan2(d.X, d.Z) * 180f / MathF.PI);
-    }
-
-    private static bool AnyHit(House house)
-    {
-        foreach (var breakable in house.breakables)
-            if (!breakable.GameObject.ActiveSelf || breakable.GetHp() < breakable.maxHp) return true;
-        return false;
     }
 
     private static double ScanAllocation(Player player)
