@@ -2,6 +2,7 @@ using System.Collections.Concurrent;
 using System.Diagnostics;
 using System.Globalization;
 using System.Text.Json;
+using System.Text.RegularExpressions;
 using Engine.Storage;
 using Xunit.Abstractions;
 
@@ -134,7 +135,9 @@ public sealed class CrashSafetyTests(ITestOutputHelper output)
         double afterMs = clock.Elapsed.TotalMilliseconds;
         var ended = game.Finish();
         if (!killed && ended.Status != 0) fault($"{round}: the game failed by itself with status {ended.Status}");
-        foreach (var error in ended.Errors) fault($"{round}: the game said \"{error}\"");
+        // A play the bot runs to its end prints its minute table on standard error; anything else there is a fault.
+        foreach (var error in ended.Errors.Where(line => !IsMinuteTableLine(line)))
+            fault($"{round}: the game said \"{error}\"");
 
         var after = Open(folder, fault);
         if (after.Worth > reference.Worth)
@@ -146,6 +149,9 @@ public sealed class CrashSafetyTests(ITestOutputHelper output)
                 fault($"{round}: row {row} holds {after.Paid[row]} coins paid, after {mostPaid[row]} were seen saved");
         return new Kill(life, run, aimed, killed, afterMs, before, after);
     }
+
+    private static bool IsMinuteTableLine(string line) =>
+        line == "minute  house" || Regex.IsMatch(line, @"^ *[0-9]+ +[0-9]+$");
 
     /// <summary>The store opens as the game opens it, with nothing to repair, and gives the economy it holds.</summary>
     private static SavedEconomy Open(string folder, Action<string> fault)
