@@ -71,11 +71,15 @@ public static class HomeBuilder
         var walls = Child(houseObject, WALLS, Vector3.Zero);
         house.aiSpots = Child(houseObject, "AiSpots", Vector3.Zero);
         float entrance = plan.Locked ? LOCKED_DOORWAY : DOORWAY;
-        var front = BuildRoom(houseObject, walls, house.aiSpots, plan, plan.Rooms[0], 0, entrance);
+        var front = BuildRoom(houseObject, walls, house.aiSpots, plan, plan.Rooms[0], 0, 2 * STREET_HALF_WIDTH, entrance);
         float z = -plan.Rooms[0].Depth;
         for (int i = 1; i < plan.Rooms.Count; i++)
         {
-            BuildRoom(houseObject, walls, house.aiSpots, plan, plan.Rooms[i], z, DOORWAY);
+            // The wall between two rooms spans the wider of them: one only as wide as the narrower would leave the
+            // wider room's corners open onto the garden strips beside the other, where a pushed key or cube and
+            // the members after it get out of the house.
+            float across = Math.Max(plan.Rooms[i - 1].Width, plan.Rooms[i].Width);
+            BuildRoom(houseObject, walls, house.aiSpots, plan, plan.Rooms[i], z, across, DOORWAY);
             z -= plan.Rooms[i].Depth;
         }
         // The back wall of the last room, with the way out into the yard. It and the entrance's wall run from one
@@ -146,13 +150,13 @@ public static class HomeBuilder
             SolidWall(street, "Start", Kerb, new Vector3(0, 0, front + WALL_THICKNESS), new Vector3(2 * STREET_HALF_WIDTH, 0.5f, 2 * WALL_THICKNESS), GameLayers.BOUNDS, height: 6f);
     }
 
-    /// <summary>One room behind <paramref name="front"/>; its front wall's pieces are returned.</summary>
-    private static GameObject[] BuildRoom(GameObject house, GameObject walls, GameObject aiSpots, HousePlan plan, RoomPlan room, float front, float frontGap)
+    /// <summary>One room behind <paramref name="front"/>, its front wall <paramref name="frontWidth"/> wide; that wall's pieces are returned.</summary>
+    private static GameObject[] BuildRoom(GameObject house, GameObject walls, GameObject aiSpots, HousePlan plan, RoomPlan room, float front, float frontWidth, float frontGap)
     {
         float half = room.Width / 2;
         var floor = PrimitiveLook.Add(house, Primitives.Box, room.Floor, new Vector3(0, 0.02f, front - room.Depth / 2), new Vector3(room.Width, 0.04f, room.Depth));
         floor.Name = "Floor";
-        var frontWall = WallAcross(house, walls, plan.Wall, front, front == 0 ? 2 * STREET_HALF_WIDTH : room.Width, frontGap);
+        var frontWall = WallAcross(house, walls, plan.Wall, front, frontWidth, frontGap);
         foreach (float side in new[] { -half, half })
             HouseWall(house, walls, plan.Wall, new Vector3(side, 0, front - room.Depth / 2), new Vector3(WALL_THICKNESS, WALL_HEIGHT, room.Depth));
         foreach (var piece in room.Pieces)
