@@ -80,7 +80,7 @@ public sealed partial class StreetPlan
             Step.Smash => Smash(game, house, at, now),
             Step.Sell => Sell(game, house, leader, now),
             Step.Buy => Buy(game, house, at, now),
-            _ => Leave(game, house, at),
+            _ => Leave(game, house, at, now),
         };
         if (goal is not { } point) return null;
         return Route.Next(at, point, _view.Doorways);
@@ -206,12 +206,29 @@ public sealed partial class StreetPlan
         return StreetView.Pad(house, upgrade);
     }
 
-    private Vector2? Leave(Game game, House house, Vector2 at)
+    private Vector2? Leave(Game game, House house, Vector2 at, double now)
     {
-        Doing = "walking on";
         House? next = null;
         for (int i = 0; i < _view.Houses.Count; i++)
             if (_view.Houses[i].id == house.id + 1) next = _view.Houses[i];
+        // No walking up to a padlock empty-handed: the key still lying about is fetched first (one that was still
+        // settling when the smashing ended, or rolled off), or the house is smashed on until it drops its key.
+        if (next != null && !game.player.hasKey && StreetView.ClosedLock(next) != null)
+        {
+            if (NearestKey(at) is { } key)
+            {
+                Doing = "fetching the key";
+                return AroundKey(key, now);
+            }
+            if (house.hasKey)
+            {
+                _watch.Forgive();
+                Next(Step.Smash, now);
+                return null;
+            }
+        }
+        _keySince = double.NaN;
+        Doing = "walking on";
         if (next == null) return new Vector2(StreetView.Middle(house), StreetView.YardEnd(house));
         // Into the next house's entrance: its padlock opens for the key, then its doors are pieces to smash.
         return new Vector2(StreetView.Middle(next), StreetView.Front(next) - 1f);

@@ -62,6 +62,26 @@ public class AutoPlayerTests
         Assert.Equal(1f, f.Scene.Time.TimeScale);
     }
 
+    [Fact]
+    public void AKeyStillSettlingWhenTheHouseIsCleared_IsFetchedBeforeTheBotWalksUpToTheNextPadlock()
+    {
+        var f = new GameFixture();
+        var bot = AutoPlayer.Install(f.Scene);
+        for (int frame = 0; frame < 600 && f.Game.state != RubbleRush.Core.Game.States.Playing; frame++) f.Frames(1);
+        var first = f.Game.trash.GetComponentsInChildren<RubbleRush.Level.House>().Single(h => h.id == 0);
+        // The whole house breaks at once and its loot is gone: when the bot next looks, nothing is left but the key,
+        // which cannot be taken yet. It is laid in a corner, off the bot's way through the house.
+        foreach (var piece in first.breakables.ToList()) piece.TakeDamages(1_000_000);
+        var pool = RubbleRush.Core.QBBehaviour.RESOURCESMANAGER!.pool;
+        foreach (var cube in first.GameObject.GetComponentsInChildren<RubbleRush.Economy.Collectible>()) pool.AddToPool(cube);
+        var key = f.Game.trash.GetComponentInChildren<RubbleRush.Smashing.Key>()!;
+        key._rigidbody.GameObject.Position = new Vector3(-3, 0.5f, -10);
+
+        for (int frame = 0; frame < 60 * 60 && f.Data.GetHouseKey() < 1; frame++) f.Frames(1);
+
+        Assert.True(f.Data.GetHouseKey() >= 1, $"the next house is still locked; the bot is {bot.Doing}");
+    }
+
     [Theory]
     [InlineData(0f, 0f, 1f)]
     [InlineData(35f, 0f, -1f)]
