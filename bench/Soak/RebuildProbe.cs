@@ -1,3 +1,5 @@
+using Engine.Core;
+using Engine.Navigation;
 using RubbleRush.Core;
 
 namespace RubbleRush.Bench.Soak;
@@ -5,11 +7,13 @@ namespace RubbleRush.Bench.Soak;
 /// <summary>
 /// The managed heap around one level rebuild, each after a full collection, bytes: before the old level goes, what
 /// the new map, houses and gang each add as they are built, and once the old level is released (a frame later),
-/// the heap and the part of it that is no level (that heap less what the new level added).
+/// the heap and the part of it that is no level (that heap less what the new level added). With that last reading
+/// come the two things outside the level that it holds for a while: the flow fields the navigation keeps (those
+/// of the old level's last second, let go ten seconds after their last use) and the loot cubes parked in the pool.
 /// </summary>
 public readonly record struct RebuildSample(
     int Minute, long Before, long Map, long Houses, int Placed, int HouseObjects,
-    long Gang, int Members, int GangObjects, int CarriedCubes, long After)
+    long Gang, int Members, int GangObjects, int CarriedCubes, long After, int FlowFields, int ParkedCubes)
 {
     public long WithoutLevel => After - Map - Houses - Gang;
 }
@@ -24,6 +28,7 @@ public readonly record struct RebuildSample(
 public sealed class RebuildProbe
 {
     private readonly SceneCensus _census;
+    private readonly NavWorld? _navigation;
     private readonly Func<int> _minute;
     private long _before, _map, _houses, _last;
     private int _placed, _houseObjects;
@@ -36,9 +41,10 @@ public sealed class RebuildProbe
     /// <summary>A rebuild has run and waits for <see cref="Settle"/>.</summary>
     public bool Unsettled => _unsettled != null;
 
-    public RebuildProbe(RubbleRush.Core.Game game, SceneCensus census, Func<int> minute)
+    public RebuildProbe(Scene scene, RubbleRush.Core.Game game, SceneCensus census, Func<int> minute)
     {
         _census = census;
+        _navigation = scene.GetModule<NavWorld>();
         _minute = minute;
         game.onStateChanged += state =>
         {
@@ -53,7 +59,13 @@ public sealed class RebuildProbe
     public void Settle()
     {
         if (_unsettled is not { } sample) return;
-        Samples.Add(sample with { After = Heap() });
+        long after = Heap();
+        Samples.Add(sample with
+        {
+            After = after,
+            FlowFields = (_navigation?.LiveFieldCount ?? 0) + (_navigation?.SpareFieldCount ?? 0),
+            ParkedCubes = _census.Subtree(QBBehaviour.RESOURCESMANAGER?.pool.GameObject).Cubes,
+        });
         _unsettled = null;
     }
 
@@ -77,7 +89,7 @@ public sealed class RebuildProbe
                 var gangRoot = QBBehaviour.PLAYER!.charactersParent;
                 var gang = _census.Subtree(gangRoot);
                 _unsettled = new RebuildSample(_minute(), _before, _map, _houses, _placed, _houseObjects,
-                    added, gangRoot!.Children.Count, gang.Objects, gang.CarriedCubes, After: 0);
+                    added, gangRoot!.Children.Count, gang.Objects, gang.CarriedCubes, After: 0, FlowFields: 0, ParkedCubes: 0);
                 _announced = false;
                 break;
         }

@@ -12,7 +12,7 @@ namespace RubbleRush.Bench.Soak;
 /// live managed heap (after a compacting collection), the process's working set, the scene's object counts and its loot cubes;
 /// at every rebuild it measures the heap with the level torn down and what the map, the houses and the gang each
 /// add. The summary then splits the heap's growth from minute 10 on into the gang, the placed houses, what the game
-/// keeps apart from a level, and the rest. Usage: soak [minutes] [minutes between returns home] (default 120 and 15).
+/// keeps apart from a level (with how much of that came in the second half of the rebuilds), and the rest. Usage: soak [minutes] [minutes between returns home] (default 120 and 15).
 /// </summary>
 public sealed class SoakScenario : IBenchScenario
 {
@@ -43,7 +43,7 @@ public sealed class SoakScenario : IBenchScenario
         AutoPlayer.Install(scene, homeEvery * 60.0);
         var census = new SceneCensus();
         int minute = 0;
-        var rebuilds = new RebuildProbe(QBBehaviour.GAME!, census, () => minute);
+        var rebuilds = new RebuildProbe(scene, QBBehaviour.GAME!, census, () => minute);
 
         var samples = new List<Sample>();
         var wall = Stopwatch.StartNew();
@@ -82,9 +82,9 @@ public sealed class SoakScenario : IBenchScenario
 
     private static void PrintRebuilds(List<RebuildSample> rebuilds)
     {
-        Console.WriteLine("rebuild: minute heap_before_mb heap_after_mb heap_without_level_mb map_kb houses_kb placed house_objects gang_kb members gang_objects carried_cubes");
+        Console.WriteLine("rebuild: minute heap_before_mb heap_after_mb heap_without_level_mb map_kb houses_kb placed house_objects gang_kb members gang_objects carried_cubes flow_fields parked_cubes");
         foreach (var r in rebuilds)
-            Console.WriteLine($"rebuild: {r.Minute} {Mb(r.Before):F1} {Mb(r.After):F1} {Mb(r.WithoutLevel):F2} {Kb(r.Map):F0} {Kb(r.Houses):F0} {r.Placed} {r.HouseObjects} {Kb(r.Gang):F0} {r.Members} {r.GangObjects} {r.CarriedCubes}");
+            Console.WriteLine($"rebuild: {r.Minute} {Mb(r.Before):F1} {Mb(r.After):F1} {Mb(r.WithoutLevel):F2} {Kb(r.Map):F0} {Kb(r.Houses):F0} {r.Placed} {r.HouseObjects} {Kb(r.Gang):F0} {r.Members} {r.GangObjects} {r.CarriedCubes} {r.FlowFields} {r.ParkedCubes}");
     }
 
     /// <summary>
@@ -110,6 +110,10 @@ public sealed class SoakScenario : IBenchScenario
         double rest = to.Heap - from.Heap - gangPart - housePart - drift;
         Console.WriteLine($"heap_mb_without_level: {string.Join(" ", settled.Select(r => Mb(r.WithoutLevel).ToString("F2")))}");
         Console.WriteLine($"heap_without_level_growth_percent: {Percent(drift, settled[0].WithoutLevel):F1}");
+        // Buffers and pools sized to the busiest moment so far stop growing once it has passed: the second half of the
+        // rebuilds shows whether the heap without a level still climbs.
+        var middle = settled[settled.Count / 2];
+        Console.WriteLine($"heap_without_level_growth_percent_from_minute_{middle.Minute}: {Percent(settled[^1].WithoutLevel - middle.WithoutLevel, settled[0].WithoutLevel):F1}");
         Console.WriteLine($"heap_kb_per_gang_member: {perMember / 1024:F0} (with the carried cubes restored from the save)");
         Console.WriteLine($"heap_kb_per_placed_house: {perHouse / 1024:F0} ({perHouseObject:F0} bytes per house object, as built)");
         Console.WriteLine($"growth_minute_{from.Minute}_to_last: gang {from.Gang}->{to.Gang} {Mb((long)gangPart):F1} MB, " +

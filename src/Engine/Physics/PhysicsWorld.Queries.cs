@@ -36,7 +36,7 @@ public sealed partial class PhysicsWorld
         int count = 0;
         for (int i = 0; i < _candidates.Count && count < results.Length; i++)
         {
-            if (_candidates.Items[i] is not ILinkedShape { Owner: var collider }) continue;
+            if (_candidates.Items[i] is not ILinkedShape { Owner: { } collider }) continue;
             if (!PhysicsLayers.InMask(collider.ShapeLayer, layerMask) || (collider.ShapeIsTrigger && !includeTriggers)) continue;
             var shape = collider.Shape!;
             var body = shape.RigidBody;
@@ -62,13 +62,13 @@ public sealed partial class PhysicsWorld
         _rayMask = layerMask;
         _rayHitsTriggers = includeTriggers;
         if (!_world.DynamicTree.RayCast(origin, unit, maxDistance, _rayFilter, null, out var proxy, out var normal, out float lambda)) return false;
-        if (proxy is not ILinkedShape { Owner: var collider } || lambda > maxDistance) return false;
+        if (proxy is not ILinkedShape { Owner: { } collider } || lambda > maxDistance) return false;
         hit = new RaycastHit { Collider = collider, Point = origin + unit * lambda, Normal = normal, Distance = lambda };
         return true;
     }
 
     private bool PassesRayFilter(IDynamicTreeProxy proxy) =>
-        proxy is ILinkedShape { Owner: var collider } && PhysicsLayers.InMask(collider.ShapeLayer, _rayMask) && (_rayHitsTriggers || !collider.ShapeIsTrigger);
+        proxy is ILinkedShape { Owner: { } collider } && PhysicsLayers.InMask(collider.ShapeLayer, _rayMask) && (_rayHitsTriggers || !collider.ShapeIsTrigger);
 
     /// <summary>
     /// <see cref="Rigidbody.AddExplosionForce"/> for every dynamic body with a collider in the layer mask whose
@@ -88,7 +88,7 @@ public sealed partial class PhysicsWorld
         int pushed = 0;
         for (int i = 0; i < _candidates.Count; i++)
         {
-            if (_candidates.Items[i] is not ILinkedShape { Owner: var collider } || collider.ShapeIsTrigger) continue;
+            if (_candidates.Items[i] is not ILinkedShape { Owner: { } collider } || collider.ShapeIsTrigger) continue;
             if (collider.AttachedRigidbody is not { IsKinematic: false } rigidbody) continue;
             if (!PhysicsLayers.InMask(collider.ShapeLayer, layerMask) || rigidbody.ExplosionStamp == _explosionStamp) continue;
             rigidbody.ExplosionStamp = _explosionStamp;

@@ -37,6 +37,7 @@ public sealed partial class PhysicsWorld
             QueueAttach(collider);
         }
         _world.Remove(rigidbody.Body);
+        rigidbody.Body.Tag = null;
         rigidbody.Body = null;
         _bodies.Remove(rigidbody);
     }
@@ -166,6 +167,7 @@ public sealed partial class PhysicsWorld
         if (collider.StaticBody != null)
         {
             _world.Remove(collider.StaticBody);
+            collider.StaticBody.Tag = null;
             collider.StaticBody = null;
         }
         else if (collider.AttachedRigidbody is { } owner)
@@ -232,6 +234,9 @@ public sealed partial class PhysicsWorld
         _contacts.EndAllPairs(collider);
         _collidersByShapeId.Remove(shape.ShapeId);
         shape.RigidBody.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
+        // Jitter may hold the removed shape a while longer (see ILinkedShape): it keeps no link to the collider.
+        ((ILinkedShape)shape).Owner = null;
+        if (collider.Geometry is ILinkedShape geometry) geometry.Owner = null;
         collider.Shape = null;
         collider.Geometry = null;
     }

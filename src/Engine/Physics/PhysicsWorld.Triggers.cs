@@ -128,7 +128,7 @@ public sealed partial class PhysicsWorld
     // Runs on Jitter's worker threads during a parallel walk: reads shapes, poses and the pair table only.
     private void OnTreePair(IDynamicTreeProxy a, IDynamicTreeProxy b)
     {
-        if (a is not ILinkedShape { Owner: var first } || b is not ILinkedShape { Owner: var second }) return;
+        if (a is not ILinkedShape { Owner: { } first } || b is not ILinkedShape { Owner: { } second }) return;
         if (!first.ShapeIsTrigger && !second.ShapeIsTrigger) return;
         // The layer matrix or a collider's layer may have changed since the tree let the pair in.
         if (!Layers.Collide(first.ShapeLayer, second.ShapeLayer)) return;
@@ -156,9 +156,7 @@ public sealed partial class PhysicsWorld
     /// <summary>Which pairs the tree keeps. Runs on Jitter's worker threads: reads only values copied into the shapes.</summary>
     private bool CollidesInBroadPhase(IDynamicTreeProxy a, IDynamicTreeProxy b)
     {
-        if (a is not ILinkedShape linkedA || b is not ILinkedShape linkedB) return Jitter2.World.DefaultDynamicTreeFilter(a, b);
-        var first = linkedA.Owner;
-        var second = linkedB.Owner;
+        if (a is not ILinkedShape { Owner: { } first } || b is not ILinkedShape { Owner: { } second }) return Jitter2.World.DefaultDynamicTreeFilter(a, b);
         // PERF: the tree asks about every shape whose bounds overlap one joining, leaving or moving (a gang spawned
         // on one spot: each of some 900 shapes against all the others); the layer table turns most of them away,
         // so it is asked first.

@@ -80,7 +80,7 @@ public sealed partial class PhysicsWorld : IEngineModule, IDisposable
     /// <summary>Where the last fixed step's time went.</summary>
     public PhysicsStepTimings Timings { get; } = new();
 
-    /// <summary>The collider a shape of <see cref="JitterWorld"/> was made for; null for shapes made outside the engine.</summary>
+    /// <summary>The collider a shape of <see cref="JitterWorld"/> was made for; null for shapes made outside the engine or gone from the world.</summary>
     public static Collider? ColliderOf(Jitter2.Collision.Shapes.Shape shape) => (shape as ILinkedShape)?.Owner;
 
     /// <summary>Solid and trigger pairs currently in contact.</summary>

@@ -58,6 +58,9 @@ public sealed class DashEffect : QBBehaviour
     {
         emit = false;
         _baked = PoseBaker.BakeMesh(skin, GameObject.Position, GameObject.Rotation, GameObject.Name + " (pose)");
+        // The copy stands apart from the body while it fades: it keeps no hold on the body, whose level may be torn
+        // down meanwhile (a return home), so that level can be let go at once.
+        skin = Array.Empty<MeshRenderer>();
         // A body with nothing on show leaves nothing behind.
         if (_baked == null)
         {

@@ -67,6 +67,9 @@ public sealed class CharacterAttack : QBBehaviour
             }
         }
         if (!found) Attack(false);
+        // The buffer keeps nothing between scans: a stale slot would hold a piece, and the whole house it hangs
+        // from, long after the house was smashed away, for as long as the character lives.
+        Array.Clear(_breakables, 0, count);
     }
 
     // Each turn of the attack clip is one swing; outside the attack nothing is being swung at.

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Engine.Rendering;
 using Engine.Rendering.Components;
 using RubbleRush.Crowd;
@@ -114,5 +115,32 @@ public class DashEffectTests
         Assert.True(copy.IsDestroyed);
         Assert.Equal(releasedBefore + 1, registry.MeshesReleased);
         Assert.Single(run.seen);
+    }
+
+    [Fact]
+    public void AnAfterimageStillFading_KeepsNothingOfALevelTornDownMeanwhile()
+    {
+        var (game, copy, oldLevel) = AfterimageThenReturnHome();
+        game.Frames(2, Frame);
+
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+
+        Assert.False(copy.IsDestroyed, "the afterimage should still be fading");
+        Assert.False(oldLevel.IsAlive, "the afterimage keeps the torn-down level reachable");
+    }
+
+    // Apart, so no local of the test's own frame holds the old level.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static (GameFixture Game, DashEffect Copy, WeakReference OldLevel) AfterimageThenReturnHome()
+    {
+        var run = new Run(coolDown: 0.25f);
+        run.RunAhead();
+        run.Rollers(true);
+        while (run.seen.Count == 0) run.Frames(1);
+        var oldLevel = new WeakReference(run.f.Game.trash);
+        run.f.Game.state = States.Home;
+        return (run.f, run.seen[0].Copy, oldLevel);
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using RubbleRush.Crowd;
 using RubbleRush.Smashing;
 using States = RubbleRush.Core.Game.States;
@@ -33,6 +34,44 @@ public class MeleeTests
     }
 
     [Fact]
+    public void ACivilianGoneFromReach_IsNotKeptByTheScanThatFoundIt()
+    {
+        var (f, civilian) = ScanACivilianThenDestroyIt();
+        f.Frames(13); // two scans with nothing in reach
+
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+
+        // A stale slot of the scan's buffer would keep whatever it found, and all that hangs with it (a house smashed
+        // away, a level left), for as long as the scanning character lives.
+        Assert.False(civilian.IsAlive, "the scanner's buffer keeps the destroyed civilian reachable");
+    }
+
+    // Apart, so no local of the test's own frame holds the civilian.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static (SmashFixture Fixture, WeakReference Civilian) ScanACivilianThenDestroyIt()
+    {
+        var f = new SmashFixture();
+        var leader = f.Game.Player.GetLeader()!;
+        leader.GameObject.Position = SmashFixture.Away;
+        var civilian = Civilian(f);
+        f.Frames(8);
+        Assert.True(Attacking(leader));
+        f.Game.Scene.Destroy(civilian);
+        return (f, new WeakReference(civilian));
+    }
+
+    private static Engine.Core.GameObject Civilian(SmashFixture f)
+    {
+        var civilian = new Engine.Core.GameObject("Civilian") { LocalPosition = new Vector3(0, 0, -1.2f), Layer = RubbleRush.Core.GameLayers.CIVILIAN };
+        civilian.AddComponent(new Engine.Physics.CapsuleCollider { Radius = 0.35f, Height = 1.8f, Center = new Vector3(0, 0.9f, 0) });
+        civilian.AddComponent(new RubbleRush.Hazards.AIController()).Enabled = false;
+        civilian.SetParent(f.House.GameObject, keepWorld: false);
+        return civilian;
+    }
+
+    [Fact]
     public void OtherGangMembers_DoNotCount_AsSomethingToHit()
     {
         var f = new SmashFixture(gang: 4);
@@ -47,10 +86,7 @@ public class MeleeTests
         var f = new SmashFixture();
         var leader = f.Game.Player.GetLeader()!;
         leader.GameObject.Position = SmashFixture.Away;
-        var civilian = new Engine.Core.GameObject("Civilian") { LocalPosition = new Vector3(0, 0, -1.2f), Layer = RubbleRush.Core.GameLayers.CIVILIAN };
-        civilian.AddComponent(new Engine.Physics.CapsuleCollider { Radius = 0.35f, Height = 1.8f, Center = new Vector3(0, 0.9f, 0) });
-        civilian.AddComponent(new RubbleRush.Hazards.AIController()).Enabled = false;
-        civilian.SetParent(f.House.GameObject, keepWorld: false);
+        Civilian(f);
         f.Frames(8);
         Assert.True(Attacking(leader));
     }
