@@ -22,7 +22,7 @@ internal static class AutoplayRun
     /// <summary>The bot is in play well within this many frames of the home screen, or something is wrong.</summary>
     private const int MAX_FRAMES_TO_PLAY = 1200;
     /// <summary>The save's key of the gang's bought level: members less one.</summary>
-    private const string GANG_LEVEL_KEY = "0LEVEL1";
+    internal const string GANG_LEVEL_KEY = "0LEVEL1";
     /// <summary>The save's key of the backpack: the data manager's keys end in its version, 1.</summary>
     private const string BACKPACK_KEY = DataManager.BACKPACK + "1";
 

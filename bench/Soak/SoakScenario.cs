@@ -2,7 +2,9 @@ using System.Diagnostics;
 using Engine.Core;
 using Engine.Storage;
 using RubbleRush.Autoplay;
+using RubbleRush.Bench.Autoplay;
 using RubbleRush.Core;
+using RubbleRush.Economy;
 
 namespace RubbleRush.Bench.Soak;
 
@@ -12,7 +14,9 @@ namespace RubbleRush.Bench.Soak;
 /// live managed heap (after a compacting collection), the process's working set, the scene's object counts and its loot cubes;
 /// at every rebuild it measures the heap with the level torn down and what the map, the houses and the gang each
 /// add. The summary then splits the heap's growth from minute 10 on into the gang, the placed houses, what the game
-/// keeps apart from a level (with how much of that came in the second half of the rebuilds), and the rest. Usage: soak [minutes] [minutes between returns home] (default 120 and 15).
+/// keeps apart from a level (with how much of that came in the second half of the rebuilds), and the rest. Usage: soak [minutes] [minutes between returns home] [gang] (default 120, 15 and 1). A gang larger than
+/// one is bought through the save before the start, so a run can be judged with the gang near its size at the end
+/// from the first minute on, apart from the few members the bot still buys.
 /// </summary>
 public sealed class SoakScenario : IBenchScenario
 {
@@ -28,6 +32,9 @@ public sealed class SoakScenario : IBenchScenario
     {
         int minutes = args.Length > 0 ? int.Parse(args[0], System.Globalization.CultureInfo.InvariantCulture) : 120;
         int homeEvery = args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 15;
+        int gang = args.Length > 2 ? int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture) : 1;
+        if (minutes < 1 || homeEvery < 1 || gang < 1 || gang > UpgradePrices.CHARACTER_LEVELS + 1)
+            throw new ArgumentException($"soak [minutes >= 1] [minutes between returns home >= 1] [gang 1 to {UpgradePrices.CHARACTER_LEVELS + 1}]");
         var folder = Directory.CreateTempSubdirectory("rubble-soak-").FullName;
         int errors = 0;
         string? firstError = null;
@@ -38,6 +45,7 @@ public sealed class SoakScenario : IBenchScenario
             firstError ??= line;
         });
         using var prefs = SqlitePreferences.Open(folder, _ => { });
+        if (gang > 1) prefs.SetInt(AutoplayRun.GANG_LEVEL_KEY, gang - 1);
         var scene = GameBoot.Start(prefs, seed: 1, log);
         PlayTally.Install(scene);
         AutoPlayer.Install(scene, homeEvery * 60.0);
