@@ -6,7 +6,8 @@ namespace RubbleRush.Level;
 
 /// <summary>
 /// A catch volume deep under a house's street: a broken piece that slipped through the floor (driven through it by
-/// a blast or a crowd) is put away there instead of falling for ever. The gang and loot cubes have guards of their own.
+/// a blast or a crowd) is put away there instead of falling for ever, and so is a bone of a dead body thrown through
+/// it (with what hangs from that bone). The gang and loot cubes have guards of their own.
 /// </summary>
 public sealed class DebrisCatch : QBBehaviour, ITriggerEnterHandler
 {
@@ -16,5 +17,6 @@ public sealed class DebrisCatch : QBBehaviour, ITriggerEnterHandler
     public void OnTriggerEnter(Collider other)
     {
         if (other.GetComponent<Fracture>() != null) other.GameObject.SetActive(false);
+        else if (other.GameObject.Layer == GameLayers.RAGDOLL) (other.AttachedRigidbody?.GameObject ?? other.GameObject).SetActive(false);
     }
 }

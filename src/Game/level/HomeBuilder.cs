@@ -132,9 +132,12 @@ public static class HomeBuilder
             ledge.AddComponent(new BoxCollider { Size = new Vector3(2 * STREET_HALF_WIDTH + 2, 1, GROUND_LEDGE) });
         }
         PrimitiveLook.Add(ground, Primitives.Box, Ground, Vector3.Zero, new Vector3(2 * STREET_HALF_WIDTH + 2, 1, length));
-        var catchUnder = Child(street, "DebrisCatch", new Vector3(0, -DebrisCatch.DEPTH - 1, middle));
+        // The catch reaches under the whole yard before the house too: pieces thrown out through the entrance lie
+        // there, and that yard's ground goes when its own house is put to sleep.
+        float catchFront = front + YARD_LENGTH, catchBack = back - GROUND_LEDGE;
+        var catchUnder = Child(street, "DebrisCatch", new Vector3(0, -DebrisCatch.DEPTH - 1, (catchFront + catchBack) / 2));
         catchUnder.Layer = GameLayers.FALL;
-        catchUnder.AddComponent(new BoxCollider { Size = new Vector3(2 * LAWN_HALF_WIDTH, 2, length + GROUND_LEDGE), IsTrigger = true });
+        catchUnder.AddComponent(new BoxCollider { Size = new Vector3(2 * LAWN_HALF_WIDTH, 2, catchFront - catchBack), IsTrigger = true });
         catchUnder.AddComponent<DebrisCatch>();
         // Lawns beyond the walls: only to look at, out of reach.
         PrimitiveLook.Add(street, Primitives.Plane, Grass, new Vector3(0, -0.01f, middle), new Vector3(2 * LAWN_HALF_WIDTH, 1, length + (firstOfStreet ? 2 * LAWN_HALF_WIDTH : 0)));

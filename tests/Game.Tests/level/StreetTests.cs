@@ -134,6 +134,43 @@ public class StreetTests
     }
 
     [Fact]
+    public void ABoneOfADeadBodyThrownThroughTheFloor_IsPutAwayWithWhatHangsFromIt()
+    {
+        var f = SmallStreet.Boot();
+        var house = Placed(f, 0)!;
+        var bone = new GameObject("Head") { Layer = RubbleRush.Core.GameLayers.RAGDOLL };
+        bone.AddComponent(new Engine.Physics.Rigidbody { Mass = 1 });
+        var holder = new GameObject("Head.Collider") { Layer = RubbleRush.Core.GameLayers.RAGDOLL };
+        holder.AddComponent(new Engine.Physics.SphereCollider { Radius = 0.1f });
+        holder.SetParent(bone);
+        bone.SetParent(house.GameObject);
+        bone.Position = house.GameObject.Position + new Vector3(0.5f, -2, -3);
+        f.Frames(90);
+        Assert.False(bone.ActiveSelf);
+        Assert.True(bone.Position.Y > -2 * RubbleRush.Level.DebrisCatch.DEPTH, $"the bone fell to {bone.Position}");
+    }
+
+    [Fact]
+    public void APieceOfAHouseLyingFarOutInTheYardBeforeIt_IsCaught_WhenThatYardsHouseGoesToSleep()
+    {
+        var f = SmallStreet.Boot();
+        Handler(f).CheckHouse(1);
+        var house = Placed(f, 1)!;
+        // Beyond the ledge, in the middle of house 0's yard: only house 0's ground holds it.
+        var piece = house.breakables[0].fractures!.Children[0];
+        piece.SetParent(house.GameObject, keepWorld: true);
+        piece.SetActive(true);
+        piece.Position = house.GameObject.Position + new Vector3(0.4f, 0.5f, RubbleRush.Level.HomeBuilder.YARD_LENGTH - 1);
+        f.Frames(30);
+
+        Handler(f).CheckHouse(2);
+        Assert.False(Placed(f, 0)!.GameObject.ActiveInHierarchy);
+        f.Frames(120);
+        Assert.False(piece.ActiveSelf);
+        Assert.True(piece.Position.Y > -2 * RubbleRush.Level.DebrisCatch.DEPTH, $"the piece fell to {piece.Position}");
+    }
+
+    [Fact]
     public void ALevelRebuiltRightAtTheEndOfTheList_StillContinuesTheStreet()
     {
         var f = SmallStreet.Boot();
