@@ -85,7 +85,7 @@ public sealed class SoakScenario : IBenchScenario
         Console.WriteLine($"most_cubes: {samples.Max(s => s.Census.Cubes)}");
         Console.WriteLine($"most_placed_houses: {samples.Max(s => s.Placed)}");
         PrintRebuilds(rebuilds.Samples);
-        if (samples.Count > SETTLED_MINUTE) PrintGrowth(samples[SETTLED_MINUTE - 1], samples[^1], rebuilds.Samples);
+        if (samples.Count > SETTLED_MINUTE) PrintGrowth(samples, rebuilds.Samples);
     }
 
     private static void PrintRebuilds(List<RebuildSample> rebuilds)
@@ -101,8 +101,9 @@ public sealed class SoakScenario : IBenchScenario
     /// after <paramref name="from"/> to the last. What is left is the play's own state (loose cubes, broken pieces,
     /// bodies in contact) and anything that leaks.
     /// </summary>
-    private static void PrintGrowth(Sample from, Sample to, List<RebuildSample> rebuilds)
+    private static void PrintGrowth(List<Sample> samples, List<RebuildSample> rebuilds)
     {
+        Sample from = samples[SETTLED_MINUTE - 1], to = samples[^1];
         Console.WriteLine($"heap_mb_minute_{from.Minute}: {Mb(from.Heap):F1}");
         Console.WriteLine($"heap_mb_last_minute: {Mb(to.Heap):F1}");
         Console.WriteLine($"heap_growth_percent: {Percent(to.Heap - from.Heap, from.Heap):F1}");
@@ -127,6 +128,27 @@ public sealed class SoakScenario : IBenchScenario
         Console.WriteLine($"growth_minute_{from.Minute}_to_last: gang {from.Gang}->{to.Gang} {Mb((long)gangPart):F1} MB, " +
             $"house objects {from.HouseObjects}->{to.HouseObjects} {Mb((long)housePart):F1} MB, without level {Mb(drift):F2} MB, rest {Mb((long)rest):F1} MB");
         Console.WriteLine($"heap_growth_percent_apart_from_gang_and_houses: {Percent((long)rest + drift, from.Heap):F1}");
+        PrintWindowGrowth(samples, perMember, perHouseObject);
+    }
+
+    /// <summary>
+    /// One minute's reading can catch the play mid-burst (a break's cubes and pieces in flight, flow fields still
+    /// kept): the medians of the readings of the first ten settled minutes and of the last ten give the trend, split
+    /// the same way.
+    /// </summary>
+    private static void PrintWindowGrowth(List<Sample> samples, double perMember, double perHouseObject)
+    {
+        const int WINDOW = 10;
+        if (samples.Count < SETTLED_MINUTE - 1 + 2 * WINDOW) return;
+        var first = samples.Skip(SETTLED_MINUTE - 1).Take(WINDOW).ToList();
+        var last = samples.Skip(samples.Count - WINDOW).ToList();
+        double heapFirst = Median(first.Select(s => (double)s.Heap)), heapLast = Median(last.Select(s => (double)s.Heap));
+        double gangPart = (Median(last.Select(s => (double)s.Gang)) - Median(first.Select(s => (double)s.Gang))) * perMember;
+        double housePart = (Median(last.Select(s => (double)s.HouseObjects)) - Median(first.Select(s => (double)s.HouseObjects))) * perHouseObject;
+        double rest = heapLast - heapFirst - gangPart - housePart;
+        Console.WriteLine($"heap_mb_median_minutes_{first[0].Minute}_{first[^1].Minute}: {Mb((long)heapFirst):F1}, " +
+            $"minutes_{last[0].Minute}_{last[^1].Minute}: {Mb((long)heapLast):F1}; gang {Mb((long)gangPart):F1} MB, houses {Mb((long)housePart):F1} MB, rest {Mb((long)rest):F1} MB");
+        Console.WriteLine($"heap_growth_percent_apart_from_gang_and_houses_medians_of_{WINDOW}_minutes: {100.0 * rest / heapFirst:F1}");
     }
 
     private static double Median(IEnumerable<double> values)
