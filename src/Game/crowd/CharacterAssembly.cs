@@ -22,6 +22,8 @@ public static class CharacterAssembly
 {
     public const string MODEL = "Model";
     public const string RAGDOLL = "Ragdoll";
+    /// <summary>Radius of a character's body capsule before its scale, world units.</summary>
+    public const float BODY_RADIUS = 0.35f;
 
     private static readonly Color Skin = new(255, 214, 170, 255);
     private static readonly Color Dark = new(50, 44, 60, 255);
@@ -99,7 +101,7 @@ public static class CharacterAssembly
         scanner.SetParent(root, keepWorld: false);
         character._characterAttack = (CharacterAttack)scanner.AddComponent(new CharacterAttack { _character = character, layerMask = GameLayers.SCAN_MASK });
 
-        character._collider = (Collider)root.AddComponent(new CapsuleCollider { Radius = 0.35f, Height = 1.8f, Center = new Vector3(0, 0.9f, 0) });
+        character._collider = (Collider)root.AddComponent(new CapsuleCollider { Radius = BODY_RADIUS, Height = 1.8f, Center = new Vector3(0, 0.9f, 0) });
         character._rigidbody = (Rigidbody)root.AddComponent(new Rigidbody { IsKinematic = true, Mass = 25f, FreezeRotation = FreezeRotation.XZ });
         character._animator = (Animator)root.AddComponent(new Animator { Table = CharacterAnimations.Table() });
         character._characterStat = root.AddComponent<CharacterStat>();

@@ -5,6 +5,7 @@ using Engine.Rendering.Components;
 using Engine.Rendering.Meshes;
 using Raylib_cs;
 using RubbleRush.Core;
+using RubbleRush.Crowd;
 using RubbleRush.Presentation;
 
 namespace RubbleRush.Economy;
@@ -15,14 +16,16 @@ namespace RubbleRush.Economy;
 /// </summary>
 public static class YardAssembly
 {
-    /// <summary>Radius of the selling point's mat and of its trigger, world units: a gang stops on it easily.</summary>
+    /// <summary>Radius of the selling point's mat, world units: a gang stops on it easily.</summary>
     public const float SELL_RADIUS = 1.7f;
-    /// <summary>
-    /// Radius of a shop pad's mat, world units; its trigger reaches further, as the camera looks down from behind
-    /// and a leader whose body covers the mat on screen stands with its feet just in front of it.
-    /// </summary>
+    /// <summary>Radius of a shop pad's mat, world units.</summary>
     public const float PAD_RADIUS = 1.3f;
-    public const float PAD_REACH = 1.8f;
+    /// <summary>
+    /// How far the leader's body reaches from its feet, world units: its capsule at the leader's scale. That capsule
+    /// is what a mat's trigger meets, so the trigger is the mat less this, and the leader is on the mat exactly while
+    /// its feet are.
+    /// </summary>
+    public const float LEADER_BODY_RADIUS = CharacterAssembly.BODY_RADIUS * Character.LEADER_SCALE;
     public const float COIN_RADIUS = 0.3f;
     /// <summary>How near a member must come to a coin to take it, world units.</summary>
     public const float COIN_REACH = 0.6f;
@@ -81,7 +84,7 @@ public static class YardAssembly
         }
         Label(root, upgrade == Up.Character ? "+ GANG" : "WEAPON", colour);
         ArrowLook.Build(root, new Vector3(0, ARROW_HEIGHT, 0), colour);
-        Trigger(root, PAD_REACH);
+        Trigger(root, PAD_RADIUS);
         var shop = root.AddComponent<Shop>();
         shop.upgradeIndex = upgrade;
         shop.position = new Vector3(at.X > 0 ? -NEW_CHARACTER_OFFSET : NEW_CHARACTER_OFFSET, 0, 0);
@@ -107,9 +110,10 @@ public static class YardAssembly
         return root;
     }
 
-    // A flat cylinder standing trigger: the mat is what the player aims for, so the volume matches it.
-    private static void Trigger(GameObject root, float radius) =>
-        root.AddComponent(new CylinderCollider { Radius = radius, Height = 2f, Center = new Vector3(0, 1f, 0), IsTrigger = true });
+    // A standing cylinder over a mat of radius matRadius, narrower by the leader's body: the leader's capsule is what
+    // meets it, so the leader counts as on the mat while its feet are on it, not while its body only brushes the rim.
+    private static void Trigger(GameObject root, float matRadius) =>
+        root.AddComponent(new CylinderCollider { Radius = matRadius - LEADER_BODY_RADIUS, Height = 2f, Center = new Vector3(0, 1f, 0), IsTrigger = true });
 
     private static void Disc(GameObject root, Color colour, float radius, float height) =>
         PrimitiveLook.Add(root, Primitives.Cylinder, colour, new Vector3(0, height / 2, 0), new Vector3(2 * radius, height, 2 * radius));
