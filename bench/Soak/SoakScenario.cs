@@ -72,6 +72,7 @@ public sealed class SoakScenario : IBenchScenario
             var c = sample.Census;
             Console.WriteLine($"{minute} {sample.House} {sample.Placed} {Mb(sample.Heap):F1} {Mb(sample.WorkingSet):F1} {c.Objects} {c.Active} {c.Bodies} {c.ActiveBodies} {c.Fallen} {sample.Gang} {c.Cubes} {c.ParkedCubes} {c.CarriedCubes} {rebuilds.Samples.Count}");
         }
+        long perCube = CubeBytes(scene);
         scene.Quit();
 
         Console.WriteLine($"wall_seconds: {wall.Elapsed.TotalSeconds:F0}");
@@ -85,7 +86,7 @@ public sealed class SoakScenario : IBenchScenario
         Console.WriteLine($"most_cubes: {samples.Max(s => s.Census.Cubes)}");
         Console.WriteLine($"most_placed_houses: {samples.Max(s => s.Placed)}");
         PrintRebuilds(rebuilds.Samples);
-        if (samples.Count > SETTLED_MINUTE) PrintGrowth(samples, rebuilds.Samples);
+        if (samples.Count > SETTLED_MINUTE) PrintGrowth(samples, rebuilds.Samples, perCube);
     }
 
     private static void PrintRebuilds(List<RebuildSample> rebuilds)
@@ -101,7 +102,7 @@ public sealed class SoakScenario : IBenchScenario
     /// after <paramref name="from"/> to the last. What is left is the play's own state (loose cubes, broken pieces,
     /// bodies in contact) and anything that leaks.
     /// </summary>
-    private static void PrintGrowth(List<Sample> samples, List<RebuildSample> rebuilds)
+    private static void PrintGrowth(List<Sample> samples, List<RebuildSample> rebuilds, long perCube)
     {
         Sample from = samples[SETTLED_MINUTE - 1], to = samples[^1];
         Console.WriteLine($"heap_mb_minute_{from.Minute}: {Mb(from.Heap):F1}");
@@ -128,7 +129,7 @@ public sealed class SoakScenario : IBenchScenario
         Console.WriteLine($"growth_minute_{from.Minute}_to_last: gang {from.Gang}->{to.Gang} {Mb((long)gangPart):F1} MB, " +
             $"house objects {from.HouseObjects}->{to.HouseObjects} {Mb((long)housePart):F1} MB, without level {Mb(drift):F2} MB, rest {Mb((long)rest):F1} MB");
         Console.WriteLine($"heap_growth_percent_apart_from_gang_and_houses: {Percent((long)rest + drift, from.Heap):F1}");
-        PrintWindowGrowth(samples, perMember, perHouseObject);
+        PrintWindowGrowth(samples, perMember, perHouseObject, perCube);
     }
 
     /// <summary>
@@ -136,7 +137,7 @@ public sealed class SoakScenario : IBenchScenario
     /// kept): the medians of the readings of the first ten settled minutes and of the last ten give the trend, split
     /// the same way.
     /// </summary>
-    private static void PrintWindowGrowth(List<Sample> samples, double perMember, double perHouseObject)
+    private static void PrintWindowGrowth(List<Sample> samples, double perMember, double perHouseObject, long perCube)
     {
         const int WINDOW = 10;
         if (samples.Count < SETTLED_MINUTE - 1 + 2 * WINDOW) return;
@@ -145,10 +146,30 @@ public sealed class SoakScenario : IBenchScenario
         double heapFirst = Median(first.Select(s => (double)s.Heap)), heapLast = Median(last.Select(s => (double)s.Heap));
         double gangPart = (Median(last.Select(s => (double)s.Gang)) - Median(first.Select(s => (double)s.Gang))) * perMember;
         double housePart = (Median(last.Select(s => (double)s.HouseObjects)) - Median(first.Select(s => (double)s.HouseObjects))) * perHouseObject;
-        double rest = heapLast - heapFirst - gangPart - housePart;
+        // Cubes are never destroyed: the pool keeps as many as were ever out at once (loose, flying and carried).
+        double cubePart = (Median(last.Select(s => (double)s.Census.Cubes)) - Median(first.Select(s => (double)s.Census.Cubes))) * perCube;
+        double rest = heapLast - heapFirst - gangPart - housePart - cubePart;
         Console.WriteLine($"heap_mb_median_minutes_{first[0].Minute}_{first[^1].Minute}: {Mb((long)heapFirst):F1}, " +
-            $"minutes_{last[0].Minute}_{last[^1].Minute}: {Mb((long)heapLast):F1}; gang {Mb((long)gangPart):F1} MB, houses {Mb((long)housePart):F1} MB, rest {Mb((long)rest):F1} MB");
+            $"minutes_{last[0].Minute}_{last[^1].Minute}: {Mb((long)heapLast):F1}; gang {Mb((long)gangPart):F1} MB, houses {Mb((long)housePart):F1} MB, " +
+            $"loot cubes {Mb((long)cubePart):F1} MB, rest {Mb((long)rest):F1} MB");
         Console.WriteLine($"heap_growth_percent_apart_from_gang_and_houses_medians_of_{WINDOW}_minutes: {100.0 * rest / heapFirst:F1}");
+    }
+
+    /// <summary>The live bytes of one loot cube as the pool makes it, from copies of its template made dormant for the purpose.</summary>
+    private static long CubeBytes(Scene scene)
+    {
+        const int COPIES = 200;
+        var resources = QBBehaviour.RESOURCESMANAGER!;
+        var template = resources.GetTemplate(Pool.COLLECTIBLE);
+        // Under the pool's own node, which is inactive, the copies neither launch nor join the physics world.
+        var dormant = resources.pool.GameObject;
+        var copies = new List<GameObject>(COPIES);
+        long before = LiveHeap.Bytes();
+        for (int i = 0; i < COPIES; i++) copies.Add(scene.Instantiate(template, dormant));
+        long after = LiveHeap.Bytes();
+        Console.WriteLine($"heap_kb_per_loot_cube: {(after - before) / (double)COPIES / 1024:F1}");
+        GC.KeepAlive(copies);
+        return (after - before) / COPIES;
     }
 
     private static double Median(IEnumerable<double> values)
