@@ -19,6 +19,7 @@ public sealed partial class PhysicsWorld : IEngineModule, IDisposable
     private readonly List<Collider> _colliders = new();
     private readonly List<Collider> _triggers = new();
     private readonly List<Collider> _pendingAttach = new();
+    private readonly List<Ragdoll> _pendingJoints = new();
     private readonly Dictionary<ulong, Collider> _collidersByShapeId = new();
     private readonly Action<Arbiter> _onBeginCollide;
     private readonly Action<Arbiter> _onEndCollide;
@@ -104,6 +105,7 @@ public sealed partial class PhysicsWorld : IEngineModule, IDisposable
         ApplyPendingChanges(); // colliders made anew while following their objects
         Timings.AddJoining(GC.GetAllocatedBytesForCurrentThread() - joining);
         PrepareBodies(deltaTime);
+        JoinPendingRagdolls();
         Timings.Mark(PhysicsStepTimings.Stage.Teleports);
         _world.Step(deltaTime, MultiThreaded);
         Timings.Mark(PhysicsStepTimings.Stage.Step);
@@ -115,6 +117,19 @@ public sealed partial class PhysicsWorld : IEngineModule, IDisposable
         _contacts.Dispatch();
         Timings.Mark(PhysicsStepTimings.Stage.Dispatch);
         _objectsFollowed = false; // game code runs next
+    }
+
+    /// <summary>Has <paramref name="ragdoll"/> make its lost joints before the next step, once its bodies have their mass.</summary>
+    internal void Rejoin(Ragdoll ragdoll)
+    {
+        if (!_pendingJoints.Contains(ragdoll)) _pendingJoints.Add(ragdoll);
+    }
+
+    private void JoinPendingRagdolls()
+    {
+        if (_pendingJoints.Count == 0) return;
+        for (int i = 0; i < _pendingJoints.Count; i++) _pendingJoints[i].Join(_world);
+        _pendingJoints.Clear();
     }
 
     // PERF: three flat loops over all bodies and colliders; each does a few compares unless something moved or

@@ -1,8 +1,5 @@
 using System.Numerics;
 using Engine.Core;
-using Jitter2.Dynamics;
-using Jitter2.Dynamics.Constraints;
-using JBody = Jitter2.Dynamics.RigidBody;
 
 namespace Engine.Physics;
 
@@ -45,19 +42,19 @@ public static class RagdollBuilder
         AddColliders(bones);
         physics.ApplyPendingWork();
 
-        var world = physics.JitterWorld;
         var up = Vector3.Normalize(bones.Head.Position - bones.Spine.Position);
-        Join(world, hips, spine, bones.Spine.Position, up, cone: 30f, twist: 20f);
-        Join(world, spine, head, bones.Head.Position, up, cone: 40f, twist: 45f);
-        JoinLimb(world, spine, leftUpperArm, bones.LeftUpperArm, bones.LeftLowerArm.Position, cone: 80f, twist: 45f);
-        JoinLimb(world, spine, rightUpperArm, bones.RightUpperArm, bones.RightLowerArm.Position, cone: 80f, twist: 45f);
-        JoinLimb(world, leftUpperArm, leftLowerArm, bones.LeftLowerArm, LimbEnd(bones.LeftUpperArm, bones.LeftLowerArm), cone: 100f, twist: 10f);
-        JoinLimb(world, rightUpperArm, rightLowerArm, bones.RightLowerArm, LimbEnd(bones.RightUpperArm, bones.RightLowerArm), cone: 100f, twist: 10f);
-        JoinLimb(world, hips, leftUpperLeg, bones.LeftUpperLeg, bones.LeftLowerLeg.Position, cone: 70f, twist: 30f);
-        JoinLimb(world, hips, rightUpperLeg, bones.RightUpperLeg, bones.RightLowerLeg.Position, cone: 70f, twist: 30f);
-        JoinLimb(world, leftUpperLeg, leftLowerLeg, bones.LeftLowerLeg, LimbEnd(bones.LeftUpperLeg, bones.LeftLowerLeg), cone: 90f, twist: 10f);
-        JoinLimb(world, rightUpperLeg, rightLowerLeg, bones.RightLowerLeg, LimbEnd(bones.RightUpperLeg, bones.RightLowerLeg), cone: 90f, twist: 10f);
+        Join(ragdoll, hips, spine, up, cone: 30f, twist: 20f);
+        Join(ragdoll, spine, head, up, cone: 40f, twist: 45f);
+        JoinLimb(ragdoll, spine, leftUpperArm, bones.LeftUpperArm, bones.LeftLowerArm.Position, cone: 80f, twist: 45f);
+        JoinLimb(ragdoll, spine, rightUpperArm, bones.RightUpperArm, bones.RightLowerArm.Position, cone: 80f, twist: 45f);
+        JoinLimb(ragdoll, leftUpperArm, leftLowerArm, bones.LeftLowerArm, LimbEnd(bones.LeftUpperArm, bones.LeftLowerArm), cone: 100f, twist: 10f);
+        JoinLimb(ragdoll, rightUpperArm, rightLowerArm, bones.RightLowerArm, LimbEnd(bones.RightUpperArm, bones.RightLowerArm), cone: 100f, twist: 10f);
+        JoinLimb(ragdoll, hips, leftUpperLeg, bones.LeftUpperLeg, bones.LeftLowerLeg.Position, cone: 70f, twist: 30f);
+        JoinLimb(ragdoll, hips, rightUpperLeg, bones.RightUpperLeg, bones.RightLowerLeg.Position, cone: 70f, twist: 30f);
+        JoinLimb(ragdoll, leftUpperLeg, leftLowerLeg, bones.LeftLowerLeg, LimbEnd(bones.LeftUpperLeg, bones.LeftLowerLeg), cone: 90f, twist: 10f);
+        JoinLimb(ragdoll, rightUpperLeg, rightLowerLeg, bones.RightLowerLeg, LimbEnd(bones.RightUpperLeg, bones.RightLowerLeg), cone: 90f, twist: 10f);
 
+        ragdoll.Join(physics.JitterWorld);
         bones.Hips.AddComponent(ragdoll);
         return ragdoll;
     }
@@ -139,14 +136,20 @@ public static class RagdollBuilder
         return Quaternion.Normalize(Quaternion.CreateFromAxisAngle(axis, MathF.Acos(Math.Clamp(dot, -1f, 1f))) * reference);
     }
 
-    private static void JoinLimb(Jitter2.World world, Rigidbody parent, Rigidbody child, GameObject childBone, Vector3 childEnd, float cone, float twist) =>
-        Join(world, parent, child, childBone.Position, Vector3.Normalize(childEnd - childBone.Position), cone, twist);
+    private static void JoinLimb(Ragdoll ragdoll, Rigidbody parent, Rigidbody child, GameObject childBone, Vector3 childEnd, float cone, float twist) =>
+        Join(ragdoll, parent, child, Vector3.Normalize(childEnd - childBone.Position), cone, twist);
 
-    private static void Join(Jitter2.World world, Rigidbody parent, Rigidbody child, Vector3 anchor, Vector3 axis, float cone, float twist)
+    // Every joint sits at its child bone's origin, where the bone turns.
+    private static void Join(Ragdoll ragdoll, Rigidbody parent, Rigidbody child, Vector3 axis, float cone, float twist)
     {
-        JBody parentBody = parent.Body!, childBody = child.Body!;
-        world.CreateConstraint<BallSocket>(parentBody, childBody).Initialize(anchor);
-        world.CreateConstraint<ConeLimit>(parentBody, childBody).Initialize(axis, AngularLimit.FromDegree(0f, cone));
-        world.CreateConstraint<TwistAngle>(parentBody, childBody).Initialize(axis, axis, AngularLimit.FromDegree(-twist, twist));
+        ragdoll.Joints.Add(new RagdollJoint
+        {
+            Parent = parent,
+            Child = child,
+            ParentAxis = Vector3.Transform(axis, Quaternion.Inverse(parent.GameObject.Rotation)),
+            ChildAxis = Vector3.Transform(axis, Quaternion.Inverse(child.GameObject.Rotation)),
+            Cone = cone,
+            Twist = twist,
+        });
     }
 }

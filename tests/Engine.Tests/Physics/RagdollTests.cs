@@ -62,6 +62,45 @@ public class RagdollTests
         Assert.True(raisedHand.Y > 1.3f, "the raised arm's elbow is above the shoulder's drop");
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_ragdoll_whose_bones_leave_play_and_come_back_holds_together_as_before(bool fallenFirst)
+    {
+        using var world = new PhysicsTestScene();
+        world.Floor();
+        var bones = StandingSkeleton(world);
+        var ragdoll = RagdollBuilder.Build(bones);
+        var joints = JointsOf(bones);
+        var anchors = joints.Select(j => j.Parent.InverseTransformPoint(j.Child.Position)).ToArray();
+        if (fallenFirst)
+        {
+            ragdoll.SwitchOn();
+            world.Steps(200);
+        }
+
+        for (int round = 0; round < 2; round++)
+        {
+            bones.Hips.SetActive(false);
+            world.Steps(2);
+            Assert.False(ragdoll.IsWhole);
+            bones.Hips.SetActive(true);
+            world.Steps(1);
+            Assert.True(ragdoll.IsWhole, $"the joints are back after round {round}");
+        }
+        ragdoll.SwitchOn();
+        ragdoll.Bodies[1].AddForce(new Vector3(0, 0, -30), ForceMode.Impulse);
+        ragdoll.Bodies[3].AddForce(new Vector3(0, 15, 0), ForceMode.Impulse); // an arm flung up
+        world.Steps(400);
+
+        for (int i = 0; i < joints.Length; i++)
+        {
+            float gap = Vector3.Distance(joints[i].Parent.TransformPoint(anchors[i]), joints[i].Child.Position);
+            Assert.True(gap < 0.05f, $"joint {joints[i].Parent.Name}-{joints[i].Child.Name} opened by {gap} m");
+        }
+        Assert.All(ragdoll.Bodies, b => Assert.True(b.GameObject.Position.Y > -0.05f, $"{b.Name} stays above the floor, at {b.GameObject.Position}"));
+    }
+
     private static (GameObject Parent, GameObject Child)[] JointsOf(HumanoidBones b) => new[]
     {
         (b.Hips, b.Spine), (b.Spine, b.Head), (b.Spine, b.LeftUpperArm), (b.LeftUpperArm, b.LeftLowerArm),
