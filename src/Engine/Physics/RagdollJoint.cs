@@ -7,9 +7,9 @@ namespace Engine.Physics;
 /// <summary>
 /// One joint of a <see cref="Ragdoll"/>: a ball socket at the child bone's origin with a cone (swing) and twist
 /// limit round an axis kept in each bone's own frame, so the joint can be made again on the bodies the world gives
-/// the bones when they come back into it.
+/// the bones when they come back into it. A record, so that a copy of the skeleton gets joints between its own bones.
 /// </summary>
-internal sealed class RagdollJoint
+internal sealed record RagdollJoint
 {
     public required Rigidbody Parent { get; init; }
     public required Rigidbody Child { get; init; }

@@ -29,6 +29,9 @@ public sealed class CivilianRagdoll : QBBehaviour
         var bones = RagdollBehaviour.HumanoidBonesOf(hips) ?? throw new InvalidOperationException("The civilian's skeleton is missing a humanoid bone.");
         _ragdoll = RagdollBuilder.Build(bones, RagdollBehaviour.MASS);
         _ragdoll.SwitchOn();
+        // A limb driven through the floor would otherwise fall for ever: the catch under the street looks for the
+        // gang's ragdoll layer, and these bones lie on the debris layer.
+        RagdollFloorGuard.Watch(this, _ragdoll);
         // Thrown as a fallen gang member is.
         _ragdoll.Bodies[0].AddForce(RagdollBehaviour.Push(GameObject.Position, hitBy.Position), ForceMode.Impulse);
     }

@@ -8,7 +8,8 @@ namespace RubbleRush.Hazards;
 /// Keeps a fallen character's ragdoll in the world. The floor under the character is found once, when it falls;
 /// a bone that sinks well below it (a floor that gave way, a limb driven through it) freezes the ragdoll, lifted so
 /// that its lowest bone is back on the floor. A ragdoll whose bodies have blown up is frozen in the pose the
-/// character fell in. Added to the character the first time its ragdoll is switched on.
+/// character fell in, or, for a civilian whose own skeleton fell and so has no live pose to take, put away. Added to
+/// the character the first time its ragdoll is switched on.
 /// </summary>
 public sealed class RagdollFloorGuard : QBBehaviour
 {
@@ -19,15 +20,18 @@ public sealed class RagdollFloorGuard : QBBehaviour
     /// <summary>How far below the feet the floor is looked for, world units.</summary>
     private const float PROBE_DEPTH = 50f;
 
-    private RagdollBehaviour _owner = null!;
+    private QBBehaviour _owner = null!;
     private Ragdoll _bodies = null!;
     private float _floor;
 
     /// <summary>Height of the floor this ragdoll is kept on, world units.</summary>
     public float floor => _floor;
 
-    /// <summary>Starts watching <paramref name="bodies"/>, the switched-on ragdoll of <paramref name="owner"/>.</summary>
-    public static void Watch(RagdollBehaviour owner, Ragdoll bodies)
+    /// <summary>
+    /// Starts watching <paramref name="bodies"/>, the switched-on ragdoll of <paramref name="owner"/>: a gang
+    /// member's <see cref="RagdollBehaviour"/> or a civilian's <see cref="CivilianRagdoll"/>.
+    /// </summary>
+    public static void Watch(QBBehaviour owner, Ragdoll bodies)
     {
         var guard = owner.GetComponent<RagdollFloorGuard>() ?? owner.GameObject.AddComponent<RagdollFloorGuard>();
         guard._owner = owner;
@@ -59,7 +63,11 @@ public sealed class RagdollFloorGuard : QBBehaviour
 
         RagdollBehaviour.Freeze(_bodies);
         // Every other bone hangs below the hips in the hierarchy, so moving the hips moves the whole ragdoll.
-        if (blownUp) _owner.RotateRagdollBones();
+        if (blownUp)
+        {
+            if (_owner is RagdollBehaviour copy) copy.RotateRagdollBones();
+            else _bodies.GameObject.SetActive(false);
+        }
         else parts[0].GameObject.Position += Vector3.UnitY * (_floor - lowest);
         Enabled = false;
     }

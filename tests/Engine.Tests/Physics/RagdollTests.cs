@@ -101,6 +101,26 @@ public class RagdollTests
         Assert.All(ragdoll.Bodies, b => Assert.True(b.GameObject.Position.Y > -0.05f, $"{b.Name} stays above the floor, at {b.GameObject.Position}"));
     }
 
+    [Fact]
+    public void A_copy_of_a_built_ragdoll_is_joined_between_its_own_bones_and_falls_in_one_piece()
+    {
+        using var world = new PhysicsTestScene();
+        world.Floor();
+        var bones = StandingSkeleton(world);
+        RagdollBuilder.Build(bones);
+        world.Steps(2);
+
+        var copy = world.Scene.Instantiate(bones.Hips, new Vector3(3, 1, 0), Quaternion.Identity).GetComponent<Ragdoll>()!;
+        world.Steps(1);
+        Assert.True(copy.IsWhole);
+        Assert.All(copy.Joints, j => Assert.True(copy.Parts.Contains(j.Parent) && copy.Parts.Contains(j.Child), "a joint of the copy holds the copy's bones"));
+        copy.SwitchOn();
+        world.Steps(400);
+        var hips = copy.GameObject.Position;
+        Assert.All(copy.Bodies, b => Assert.True(Vector3.Distance(b.GameObject.Position, hips) < 1.2f, $"{b.Name} stays with the copy's body"));
+        Assert.Equal(new Vector3(0, 1, 0), bones.Hips.Position);
+    }
+
     private static (GameObject Parent, GameObject Child)[] JointsOf(HumanoidBones b) => new[]
     {
         (b.Hips, b.Spine), (b.Spine, b.Head), (b.Spine, b.LeftUpperArm), (b.LeftUpperArm, b.LeftLowerArm),

@@ -134,14 +134,9 @@ public class CivilianTests
         var enemy = civilians.Single(c => c.isEnemy);
         var found = new Collider[16];
         int CollidersAt(Vector3 at, int layer) => physics.OverlapSphere(at, 0.6f, found, 1 << layer, includeTriggers: true);
-        f.Frames(2);
-        var hit = new Engine.Core.GameObject("Hit") { Tag = GameTags.OBSTACLE, Position = enemy.GameObject.Position + new Vector3(0, 1, 0.5f) };
-        hit.AddComponent(new SphereCollider { Radius = 0.3f, IsTrigger = true });
-        f.Scene.AddRoot(hit);
-        f.Frames(60, 0.02f);
-        f.Scene.DestroyImmediate(hit);
+        var ragdoll = KnockDown(f, enemy);
         var civilian = civilians.Single(c => !c.isEnemy).GameObject.Position + new Vector3(0, 0.9f, 0);
-        var hips = enemy.GameObject.GetComponentInChildren<Ragdoll>()!.GameObject;
+        var hips = ragdoll.GameObject;
         var fallenAt = hips.Position;
         Assert.False(enemy.isAlive);
         Assert.Equal(2, CollidersAt(civilian, GameLayers.CIVILIAN));
@@ -157,9 +152,44 @@ public class CivilianTests
 
         f.Game.map.houseBlockHandler.CheckHouse(1);
         f.Frames(60, 0.02f);
+        Assert.True(ragdoll.IsWhole, "the fallen enemy's bones are joined again");
         Assert.Equal(2, CollidersAt(civilian, GameLayers.CIVILIAN));
         Assert.Equal(agents, navigation.AgentCount);
         Assert.True(Vector3.Distance(fallenAt, hips.Position) < 0.2f, $"the fallen enemy lies where it fell, not at {hips.Position}");
+    }
+
+    [Fact]
+    public void AFallenEnemysBoneDrivenThroughTheFloor_FreezesItsRagdollBackOnTheFloor()
+    {
+        var f = Boot("enemy 0 5 4 Gold");
+        var enemy = Civilians(f).Single();
+        var ragdoll = KnockDown(f, enemy);
+        var guard = enemy.GetComponent<RagdollFloorGuard>();
+        Assert.NotNull(guard);
+        Assert.True(ragdoll.IsOn);
+
+        var forearm = ragdoll.Bodies.Single(b => b.Name.EndsWith("LeftForeArm")).GameObject;
+        forearm.Position += new Vector3(0, -3, 0); // as a blast through a weak floor would leave it
+        f.Frames(3, 0.02f);
+
+        Assert.False(ragdoll.IsOn, "the ragdoll is frozen");
+        float lowest = ragdoll.Bodies.Min(b => b.GameObject.Position.Y);
+        Assert.InRange(lowest, guard!.floor - 0.01f, guard.floor + 0.01f);
+        f.Frames(100, 0.02f);
+        Assert.All(ragdoll.Bodies, b => Assert.True(b.GameObject.Position.Y > guard.floor - RagdollFloorGuard.SINK, $"{b.Name} stays up, at {b.GameObject.Position}"));
+    }
+
+    /// <summary>Knocks <paramref name="enemy"/> down with a deadly touch from above and lets its ragdoll settle.</summary>
+    private static Ragdoll KnockDown(GameFixture f, AIController enemy)
+    {
+        f.Frames(2);
+        var hit = new Engine.Core.GameObject("Hit") { Tag = GameTags.OBSTACLE, Position = enemy.GameObject.Position + new Vector3(0, 1, 0.5f) };
+        hit.AddComponent(new SphereCollider { Radius = 0.3f, IsTrigger = true });
+        f.Scene.AddRoot(hit);
+        f.Frames(60, 0.02f);
+        f.Scene.DestroyImmediate(hit);
+        Assert.False(enemy.isAlive);
+        return enemy.GameObject.GetComponentInChildren<Ragdoll>()!;
     }
 
     [Fact]
