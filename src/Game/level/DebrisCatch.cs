@@ -17,6 +17,6 @@ public sealed class DebrisCatch : QBBehaviour, ITriggerEnterHandler
     public void OnTriggerEnter(Collider other)
     {
         if (other.GetComponent<Fracture>() != null) other.GameObject.SetActive(false);
-        else if (other.GameObject.Layer == GameLayers.RAGDOLL) (other.AttachedRigidbody?.GameObject ?? other.GameObject).SetActive(false);
+        else if (other.GameObject.Tag == RagdollBuilder.Tag) (other.AttachedRigidbody?.GameObject ?? other.GameObject).SetActive(false);
     }
 }

@@ -133,14 +133,17 @@ public class StreetTests
         Assert.True(piece.Position.Y > -2 * RubbleRush.Level.DebrisCatch.DEPTH, $"the piece fell to {piece.Position}");
     }
 
-    [Fact]
-    public void ABoneOfADeadBodyThrownThroughTheFloor_IsPutAwayWithWhatHangsFromIt()
+    // A gang member's bones lie on the ragdoll layer, a civilian's on the debris layer; both carry the ragdoll tag.
+    [Theory]
+    [InlineData(RubbleRush.Core.GameLayers.RAGDOLL)]
+    [InlineData(RubbleRush.Core.GameLayers.DEBRIS)]
+    public void ABoneOfADeadBodyThrownThroughTheFloor_IsPutAwayWithWhatHangsFromIt(int layer)
     {
         var f = SmallStreet.Boot();
         var house = Placed(f, 0)!;
-        var bone = new GameObject("Head") { Layer = RubbleRush.Core.GameLayers.RAGDOLL };
+        var bone = new GameObject("Head") { Layer = layer, Tag = Engine.Physics.RagdollBuilder.Tag };
         bone.AddComponent(new Engine.Physics.Rigidbody { Mass = 1 });
-        var holder = new GameObject("Head.Collider") { Layer = RubbleRush.Core.GameLayers.RAGDOLL };
+        var holder = new GameObject("Head.Collider") { Layer = layer, Tag = Engine.Physics.RagdollBuilder.Tag };
         holder.AddComponent(new Engine.Physics.SphereCollider { Radius = 0.1f });
         holder.SetParent(bone);
         bone.SetParent(house.GameObject);
