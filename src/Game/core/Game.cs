@@ -58,6 +58,7 @@ public sealed partial class Game : QBBehaviour
             switch (value)
             {
                 case States.Home:
+                    menuGame.uIRescue.Withdraw();
                     HideMenus();
                     menuHome.Display();
                     Reset();

@@ -145,6 +145,9 @@ public sealed class Collectible : QBBehaviour
         // step share for each of thousands of cubes; it is taken out of the world until the cube is reset.
         _rigidbody.Enabled = false;
         _goToLeader = false;
+        // The flight is over: a cube sold off the back still hops to the till after a return home, and holding the
+        // leader it flew to would keep that leader's torn-down level alive until the hop ends.
+        _target = null;
         if (trail != null) trail.Enabled = false;
         Enabled = false;
     }

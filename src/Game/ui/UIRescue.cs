@@ -51,6 +51,20 @@ public sealed class UIRescue : AMenu
         action?.Invoke(done);
     }
 
+    /// <summary>
+    /// Closes the prompt unanswered, for a return home while it is up: the level it was opened for is torn down, so
+    /// its opener is forgotten (holding it would keep that level alive, and answering it later would kill a leader
+    /// long gone), and the game's clock, frozen while the prompt is up, runs again.
+    /// </summary>
+    public void Withdraw()
+    {
+        if (_action == null) return;
+        _action = null;
+        _timer = 0;
+        Hide();
+        Time.TimeScale = 1;
+    }
+
     protected override void Update()
     {
         bYes.Interactable = qbManager.adsManager.IsRewardBasedVideo();
