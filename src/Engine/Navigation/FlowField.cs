@@ -14,7 +14,9 @@ internal sealed class FlowField
     private const int StraightCost = 10;
     private const int DiagonalCost = 14;
 
-    private readonly PriorityQueue<int, int> _frontier = new();
+    private PriorityQueue<int, int> _frontier = new();
+    // What a released field keeps instead of its frontier: it is never searched again, and letting go allocates nothing.
+    private static readonly PriorityQueue<int, int> ReleasedFrontier = new(0);
     private int[] _cost = Array.Empty<int>();
     // 2 × search + 1 for a settled cell, 2 × search for one whose cost is only tentative, anything else unseen.
     private int[] _stamp = Array.Empty<int>();
@@ -26,6 +28,9 @@ internal sealed class FlowField
     private int _searchedX0, _searchedZ0, _searchedX1, _searchedZ1;
 
     public int GoalCell { get; private set; } = -1;
+
+    /// <summary>Bytes held by the cost and stamp buffers.</summary>
+    public long BufferBytes => sizeof(int) * ((long)_cost.Length + _stamp.Length);
 
     /// <summary>Changes every time the field is reset to a new goal: holders compare it to see if it is still theirs.</summary>
     public int Generation { get; private set; }
@@ -56,6 +61,22 @@ internal sealed class FlowField
         if (surface.ChangedWithin(SurfaceVersion, _searchedX0 - 1, _searchedZ0 - 1, _searchedX1 + 1, _searchedZ1 + 1)) return false;
         SurfaceVersion = surface.Version;
         return true;
+    }
+
+    /// <summary>
+    /// Gives the buffers back when the cache lets the field go for good. Agents that last walked on it still hold
+    /// it (one in clear sight of its destination never asks again); the new generation tells them it is no longer
+    /// theirs, and all they keep is this small object, not a grid's worth of costs.
+    /// </summary>
+    public void Release()
+    {
+        Generation++;
+        GoalCell = -1;
+        _surface = null!;
+        _cost = Array.Empty<int>();
+        _stamp = Array.Empty<int>();
+        _search = 0;
+        _frontier = ReleasedFrontier;
     }
 
     public void Reset(NavSurface surface, int goalCell)

@@ -57,7 +57,11 @@ internal sealed class FlowFieldCache
             _live.RemoveAt(_live.Count - 1);
             _free.Add(field);
         }
-        while (_free.Count > 0 && step - _free[0].LastUsedStep > IdleSteps + SpareSteps) _free.RemoveAt(0);
+        while (_free.Count > 0 && step - _free[0].LastUsedStep > IdleSteps + SpareSteps)
+        {
+            _free[0].Release();
+            _free.RemoveAt(0);
+        }
     }
 
     /// <summary>

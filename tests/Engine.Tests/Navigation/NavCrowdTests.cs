@@ -46,6 +46,9 @@ public class NavCrowdTests
         Assert.True(nav.World.SpareFieldCount > 0, "no field became a spare");
         for (int step = 0; step < 520; step++) nav.Step();
         Assert.Equal((0, 0), (nav.World.LiveFieldCount, nav.World.SpareFieldCount));
+        // Members still remember the field they last walked on: let go, it holds no buffers any more.
+        Assert.Contains(agents, a => a.Path.Field != null);
+        Assert.All(agents, a => Assert.Equal(0, a.Path.Field?.BufferBytes ?? 0));
 
         // Sent back where they came from, round their walls, on fields made anew.
         for (int step = 0; step < 600 && !agents.TrueForAll(a => a.HasArrived); step++)
